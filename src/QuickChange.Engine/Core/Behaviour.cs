@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using QuickChange.Engine.Scheduling;
+
+namespace QuickChange.Engine;
+
+/// <summary>
+/// A scripted component. The engine calls its hooks in this order within a frame:
+/// <list type="number">
+/// <item>clocks advance;</item>
+/// <item>a requested scene change happens: new objects get <see cref="OnCreate"/>, then, if active and enabled, <see cref="OnEnable"/>;</item>
+/// <item>input is polled and the UI event system dispatches selects and clicks;</item>
+/// <item><see cref="OnStart"/> for every active, enabled behaviour that has not had it (before its first physics step and frame);</item>
+/// <item>fixed physics steps of 0.02 s game time: <see cref="OnFixedUpdate"/>, then integration and <see cref="OnTriggerEnter"/>;</item>
+/// <item><see cref="OnUpdate"/>, then timed routines, delayed calls, tweens and main-thread continuations;</item>
+/// <item>rendering, with <see cref="OnGui"/> for immediate labels;</item>
+/// <item>destructions requested during the frame: <see cref="OnDisable"/> then <see cref="OnDestroy"/>.</item>
+/// </list>
+/// <see cref="OnUpdate"/>, <see cref="OnFixedUpdate"/> and <see cref="OnGui"/> are called only on behaviours
+/// whose class overrides them, so idle behaviours cost nothing per frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool Created;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal readonly List<Routine> Routines = new();
+
+    /// <summary>Whether the behaviour takes part in the frame. Toggling it calls <see cref="OnEnable"/> or <see cref="OnDisable"/>.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!Created || IsDestroyRequested) return;
+            if (value) { if (SceneObject.ActiveInHierarchy) Engine.Lifecycle.Enable(this); }
+            else Engine.Lifecycle.Disable(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && IsAlive && SceneObject.ActiveInHierarchy;
+
+    internal override bool IsEnabledForHooks => _enabled;
+
+    protected EngineTime Time => Engine.Time;
+    protected DebugLog Log => Engine.Log;
+    protected EngineRandom Random => Engine.Random;
+    protected SceneManager Scenes => Engine.Scenes;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnFixedUpdate() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected internal virtual void OnGui() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Starts a timed routine: it runs now up to its first yield, then resumes each frame after <c>OnUpdate</c>.</summary>
+    /// <remarks>Yield <c>null</c> for the next frame, <see cref="WaitForSeconds"/> for game time,
+    /// <see cref="WaitForSecondsRealtime"/> for real time, or <see cref="WaitUntil"/>.</remarks>
+    public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops every routine this behaviour started.</summary>
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time; dropped if this behaviour dies first.</summary>
+    public void Invoke(Action action, float seconds) => Engine.DelayedCalls.Schedule(this, action, seconds);
+
+    /// <summary>Drops every pending delayed call of this behaviour.</summary>
+    public void CancelInvoke() => Engine.DelayedCalls.CancelAll(this);
+
+    public SceneObject Instantiate(Prefab prefab, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+        => Engine.Instantiate(prefab, position, rotation, parent);
+
+    public SceneObject Instantiate(Prefab prefab, Transform? parent = null) => Engine.Instantiate(prefab, parent);
+
+    public void Destroy(EngineObject? obj) => Engine.Destroy(obj);
+
+    public void Destroy(EngineObject? obj, float seconds) => Engine.Destroy(obj, seconds);
+
+    public T? FindObjectOfType<T>() where T : class => Engine.FindObjectOfType<T>();
+
+    public void DontDestroyOnLoad(SceneObject obj) => Engine.DontDestroyOnLoad(obj);
+
+    private static readonly ConcurrentDictionary<Type, HookMask> HookCache = new();
+
+    internal HookMask Hooks => HookCache.GetOrAdd(GetType(), DiscoverHooks);
+
+    private static HookMask DiscoverHooks(Type type)
+    {
+        HookMask mask = HookMask.None;
+        if (Overrides(type, nameof(OnUpdate))) mask |= HookMask.Update;
+        if (Overrides(type, nameof(OnFixedUpdate))) mask |= HookMask.FixedUpdate;
+        if (Overrides(type, nameof(OnGui))) mask |= HookMask.Gui;
+        if (Overrides(type, nameof(OnTriggerEnter))) mask |= HookMask.Trigger;
+        return mask;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return method is not null && method.DeclaringType != typeof(Behaviour);
+    }
+}
+
+[Flags]
+internal enum HookMask
+{
+    None = 0,
+    Update = 1,
+    FixedUpdate = 2,
+    Gui = 4,
+    Trigger = 8,
+}

@@ -1,0 +1,160 @@
+namespace QuickChange.Engine;
+
+/// <summary>
+/// A node of a scene: a name, a tag, an active flag, a <see cref="Transform"/> with parent and
+/// children, and components. Create objects through <see cref="Scene.CreateObject"/> or
+/// <see cref="GameEngine.CreateObject"/>; destroy them with <see cref="GameEngine.Destroy(EngineObject?)"/>.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    private readonly List<Component> _components = new(4);
+    private bool _activeSelf = true;
+
+    internal SceneObject(GameEngine engine, Scene scene, string name)
+    {
+        Engine = engine;
+        Scene = scene;
+        Name = name;
+        Transform = new Transform();
+        Transform.Attach(this);
+        _components.Add(Transform);
+        CreationIndex = engine.NextCreationIndex();
+    }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>The scene that owns the object (the persistent scene once kept across loads).</summary>
+    public Scene Scene { get; internal set; }
+
+    public string Name { get; set; }
+
+    /// <summary>A label used by game code to recognise objects, "Untagged" by default.</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>A bit index (0…31) used by physics queries' layer masks.</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    internal long CreationIndex { get; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>The object's own flag; see <see cref="ActiveInHierarchy"/> for the effective state.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active, and not being destroyed.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var o = t.SceneObject;
+                if (!o._activeSelf || o.IsDestroyRequested) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Activates or deactivates the object; hooks <c>OnEnable</c>/<c>OnDisable</c> follow the effective change of the hierarchy.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        bool isActive = ActiveInHierarchy;
+        if (wasActive != isActive) Engine.Lifecycle.HierarchyActivationChanged(this, isActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AddComponent(component);
+        return component;
+    }
+
+    /// <summary>Attaches a component built elsewhere (for components that need constructor arguments).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
+        component.Attach(this);
+        _components.Add(component);
+        Engine.Lifecycle.ComponentAdded(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    /// <summary>The first live component of type <typeparamref name="T"/> on this object.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T match && !c.IsDestroyRequested) return match;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T match && !c.IsDestroyRequested) results.Add(match);
+    }
+
+    /// <summary>Depth first over this object and its children, skipping inactive ones unless asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var childObject = child.SceneObject;
+            if (childObject.IsDestroyRequested || (!includeInactive && !childObject._activeSelf)) continue;
+            var found = childObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (IsDestroyRequested || (!includeInactive && !ActiveInHierarchy)) return;
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+        {
+            var childObject = child.SceneObject;
+            if (childObject.IsDestroyRequested || (!includeInactive && !childObject._activeSelf)) continue;
+            childObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Finds a descendant by name, depth first (a path like "Arm/Hand" walks names).</summary>
+    public SceneObject? FindChild(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var child in current.Transform.Children)
+                if (child.SceneObject.Name == part && !child.SceneObject.IsDestroyRequested) { next = child.SceneObject; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public override string ToString() => $"SceneObject({Name})";
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace QuickChange.Engine;
+
+/// <summary>The size of the drawable area in pixels; the window host updates it when the window is resized.</summary>
+public sealed class Screen
+{
+    public Screen(Vector2 size) => Size = size;
+
+    public Vector2 Size { get; set; }
+    public int Width => (int)Size.X;
+    public int Height => (int)Size.Y;
+
+    /// <summary>Physical pixels per logical pixel (2 on a high-DPI display).</summary>
+    public float DpiScale { get; set; } = 1f;
+}

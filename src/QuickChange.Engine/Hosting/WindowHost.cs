@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace QuickChange.Engine.Hosting;
+
+/// <summary>Options of the window host.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Quick Change";
+
+    /// <summary>Save a PNG of the window after <see cref="ScreenshotAt"/> seconds, then stop.</summary>
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAt { get; init; } = 1.0;
+
+    /// <summary>Stop after this many seconds of real time (null: run until the window closes).</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Ignore the target frame rate (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+}
+
+/// <summary>
+/// Opens the native window through Raylib-cs and runs the engine's frames at the target frame rate
+/// until the window is closed. Without a display it reports that clearly instead of crashing.
+/// </summary>
+public static class WindowHost
+{
+    public const string NoDisplayMessage =
+        "Quick Change needs a display for its window, and none was found (DISPLAY and WAYLAND_DISPLAY are unset). " +
+        "Run with --headless for a run without a window, or start it under a virtual display: xvfb-run -a quickchange ...";
+
+    /// <summary>True when a window can be opened on this machine.</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>
+    /// Opens the window (the render back-end must be created after this, once a GL context exists;
+    /// <paramref name="createEngine"/> is called then). Returns the process exit code.
+    /// </summary>
+    public static int Run(WindowOptions options, Func<GameEngine> createEngine, IGameHostHooks? hooks = null, Action<GameEngine>? beforeClose = null)
+    {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 3;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        GameEngine? engine = null;
+        try
+        {
+            engine = createEngine();
+            hooks?.OnStartup(engine);
+            int appliedFps = int.MinValue;
+            double elapsed = 0;
+            bool screenshotTaken = false;
+            while (!Raylib.WindowShouldClose())
+            {
+                int fps = options.Uncapped ? 0 : engine.Time.TargetFrameRate;
+                if (fps != appliedFps) { Raylib.SetTargetFPS(Math.Max(0, fps)); appliedFps = fps; }
+                float dt = Raylib.GetFrameTime();
+                elapsed += dt;
+                engine.Screen.Size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                engine.Screen.DpiScale = Raylib.GetWindowScaleDPI().X;
+                Raylib.BeginDrawing();
+                engine.RunFrame(dt);
+                hooks?.OnFrameEnd(engine);
+                if (options.ScreenshotPath is not null && !screenshotTaken && elapsed >= options.ScreenshotAt)
+                {
+                    SaveScreenshot(options.ScreenshotPath, engine.Log);
+                    screenshotTaken = true;
+                }
+                Raylib.EndDrawing();
+                if (screenshotTaken) break;
+                if (options.Seconds is { } limit && elapsed >= limit) break;
+                if (hooks?.WantsToQuit == true) break;
+            }
+            hooks?.OnShutdown(engine);
+            beforeClose?.Invoke(engine);
+            return 0;
+        }
+        finally
+        {
+            engine?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Writes the frame just drawn to a PNG (before the buffers swap, while its pixels are defined).</summary>
+    public static void SaveScreenshot(string path, DebugLog log)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, full)) log.Info($"Screenshot saved to {full}");
+            else log.Error($"Screenshot could not be saved to {full}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}

@@ -1,0 +1,78 @@
+namespace QuickChange.Engine;
+
+/// <summary>
+/// Opens scenes of the build list. A load requested during a frame happens at the start of the next
+/// frame: the old scene's objects are destroyed (except those kept across loads) and the new scene is built.
+/// A name or index outside the build logs an error and changes nothing.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameEngine _engine;
+    private PendingLoad? _pending;
+
+    internal SceneManager(GameEngine engine, BuildSettings build)
+    {
+        _engine = engine;
+        Build = build;
+    }
+
+    public BuildSettings Build { get; }
+
+    /// <summary>The scene whose objects the game is playing; an empty scene named "" before the first load.</summary>
+    public Scene ActiveScene { get; internal set; } = null!;
+
+    public int SceneCountInBuildSettings => Build.Scenes.Count;
+
+    /// <summary>Raised after a scene has been built and its objects created.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public bool IsLoadPending => _pending is not null;
+
+    public void LoadScene(string name) => Request(ResolveName(name), async: false);
+
+    public void LoadScene(int buildIndex) => Request(ResolveIndex(buildIndex), async: false);
+
+    /// <summary>Requests a load and returns its operation, or null when the name is not in the build.</summary>
+    public SceneLoadOperation? LoadSceneAsync(string name) => Request(ResolveName(name), async: true);
+
+    public SceneLoadOperation? LoadSceneAsync(int buildIndex) => Request(ResolveIndex(buildIndex), async: true);
+
+    public string? GetSceneNameByBuildIndex(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < Build.Scenes.Count ? Build.Scenes[buildIndex].Name : null;
+
+    private int ResolveName(string name)
+    {
+        int index = Build.IndexOf(name ?? "");
+        if (index < 0) _engine.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build settings");
+        return index;
+    }
+
+    private int ResolveIndex(int index)
+    {
+        if (index >= 0 && index < Build.Scenes.Count) return index;
+        _engine.Log.Error($"Scene with build index {index} couldn't be loaded because it is not in the build settings (the build has {Build.Scenes.Count} scenes)");
+        return -1;
+    }
+
+    private SceneLoadOperation? Request(int index, bool async)
+    {
+        if (index < 0) return null;
+        // A later request in the same frame replaces an earlier one: the last word wins, as a player would expect.
+        var operation = new SceneLoadOperation(index);
+        _pending = new PendingLoad(index, operation);
+        return async ? operation : null;
+    }
+
+    /// <summary>Carries out the pending load, if any. Called by the frame loop before input.</summary>
+    internal void ApplyPendingLoad()
+    {
+        if (_pending is not { } pending) return;
+        _pending = null;
+        _engine.OpenScene(pending.Index);
+        pending.Operation.Complete();
+    }
+
+    internal void RaiseSceneLoaded(Scene scene) => SceneLoaded?.Invoke(scene);
+
+    private sealed record PendingLoad(int Index, SceneLoadOperation Operation);
+}

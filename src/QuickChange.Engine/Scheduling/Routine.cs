@@ -1,0 +1,24 @@
+using System.Collections;
+
+namespace QuickChange.Engine.Scheduling;
+
+/// <summary>A running timed routine; a handle for stopping it.</summary>
+public sealed class Routine
+{
+    internal IEnumerator? Body;
+    internal Behaviour? Owner;
+    internal WaitKind Kind;
+    internal double WakeAt;
+    internal Func<bool>? Condition;
+    internal Routine? Child;
+
+    public bool IsRunning => Body is not null;
+
+    public void Stop()
+    {
+        Body = null;
+        Child?.Stop();
+    }
+
+    internal enum WaitKind { NextFrame, GameTime, RealTime, Condition, Routine }
+}

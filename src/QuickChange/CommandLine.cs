@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace QuickChange;
+
+/// <summary>The program's options, parsed from the command line.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public bool Autoplay { get; private set; }
+    public int? Levels { get; private set; }
+    public double? Seconds { get; private set; }
+    public string? DataDirectory { get; private set; }
+    public int Seed { get; private set; } = 1;
+    public string? Ads { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public double ScreenshotAt { get; private set; } = 1.0;
+    public bool Reset { get; private set; }
+    public bool Help { get; private set; }
+    public bool Development { get; private set; }
+    public bool CrashTest { get; private set; }
+    public bool Uncapped { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public string? Scene { get; private set; }
+
+    public const string Usage = """
+        Usage: quickchange [options]
+
+        Plays Quick Change in a 540x960 window, starting from the boot scene.
+
+        Options:
+          --headless              run without a window on virtual clocks, as fast as possible
+          --autoplay              a bot plays through the real UI (start, outfits, continue)
+          --levels N              stop after N end screens
+          --seconds S             stop after S seconds of real time (virtual when headless)
+          --data-dir DIR          where preferences, logs, events and crash reports live
+          --seed N                seed of the engine random and the simulated ad network (default 1)
+          --ads KEY=VALUE,...     simulated ad network: fill, latency, init-delay, consent, fail
+          --screenshot FILE       window mode: save a PNG of the window ...
+          --at S                  ... after S seconds (default 1), then exit
+          --size WxH              window size in pixels (default 540x960)
+          --development           a development build: opens the ad mediation debugger
+          --reset                 forget saved progress
+          --help                  show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on a bad option returns null and an error text.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var o = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--reset": o.Reset = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--development": o.Development = true; break;
+                case "--crash-test": o.CrashTest = true; break;
+                case "--uncapped": o.Uncapped = true; break;
+                case "--levels":
+                    if (!TryInt(Value(), 1, int.MaxValue, out var levels)) { error = "--levels needs a whole number of at least 1"; return null; }
+                    o.Levels = levels; break;
+                case "--seconds":
+                    if (!TryDouble(Value(), out var seconds) || seconds <= 0) { error = "--seconds needs a positive number"; return null; }
+                    o.Seconds = seconds; break;
+                case "--at":
+                    if (!TryDouble(Value(), out var at) || at < 0) { error = "--at needs a number of seconds"; return null; }
+                    o.ScreenshotAt = at; break;
+                case "--seed":
+                    if (!TryInt(Value(), int.MinValue, int.MaxValue, out var seed)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = seed; break;
+                case "--data-dir":
+                    o.DataDirectory = Value(); if (string.IsNullOrWhiteSpace(o.DataDirectory)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value(); if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--ads":
+                    o.Ads = Value(); if (o.Ads is null) { error = "--ads needs KEY=VALUE pairs"; return null; }
+                    break;
+                case "--scene":
+                    o.Scene = Value(); if (o.Scene is null) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--size":
+                    var size = Value()?.Split('x');
+                    if (size is not { Length: 2 } || !TryInt(size[0], 100, 8192, out var w) || !TryInt(size[1], 100, 8192, out var h))
+                    { error = "--size needs WIDTHxHEIGHT, e.g. 540x960"; return null; }
+                    o.Width = w; o.Height = h; break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    private static bool TryInt(string? text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static bool TryDouble(string? text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+
+    /// <summary>The data directory: the option, else the user's local application data folder + "quickchange".</summary>
+    public string ResolveDataDirectory()
+    {
+        if (DataDirectory is not null) return Path.GetFullPath(DataDirectory);
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "quickchange");
+    }
+}

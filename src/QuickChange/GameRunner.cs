@@ -1,0 +1,79 @@
+using QuickChange.Engine;
+using QuickChange.Engine.Hosting;
+using QuickChange.Engine.Input;
+using QuickChange.Engine.Storage;
+using QuickChange.Game.Content;
+
+namespace QuickChange;
+
+/// <summary>Builds the engine for the chosen host and runs the game until it is told to stop.</summary>
+public static class GameRunner
+{
+    public static int Run(CommandLine options, string dataDirectory)
+    {
+        var log = new DebugLog { WriteToConsole = true };
+        try { Directory.CreateDirectory(dataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The data directory '{dataDirectory}' could not be created ({e.Message}); progress will not be saved");
+        }
+        log.OpenFile(Path.Combine(dataDirectory, "player.log"));
+        if (options.Reset) ResetProgress(dataDirectory, log);
+
+        return options.Headless ? RunHeadless(options, dataDirectory, log) : RunWindow(options, dataDirectory, log);
+    }
+
+    private static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input)
+    {
+        return new GameEngine(new EngineOptions
+        {
+            Build = GameBuild.Create(),
+            DataDirectory = dataDirectory,
+            Seed = options.Seed,
+            TimeProvider = clock,
+            Log = log,
+            Renderer = renderer,
+            InputSource = input,
+            ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
+        });
+    }
+
+    private static int RunHeadless(CommandLine options, string dataDirectory, DebugLog log)
+    {
+        var clock = HeadlessHost.CreateClock(DateTimeOffset.UtcNow);
+        using var engine = CreateEngine(options, dataDirectory, log, clock, null, new ScriptedInput());
+        var host = new HeadlessHost(engine, clock);
+        engine.Start();
+        double limit = options.Seconds ?? 60.0;
+        host.RunSeconds(limit);
+        log.Info($"Headless run ended after {engine.Time.RealTime:0.###} s of virtual time ({engine.Time.FrameCount} frames)");
+        return 0;
+    }
+
+    private static int RunWindow(CommandLine options, string dataDirectory, DebugLog log)
+    {
+        var windowOptions = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAt = options.ScreenshotAt,
+            Seconds = options.Seconds,
+            Uncapped = options.Uncapped,
+        };
+        return WindowHost.Run(windowOptions, () =>
+        {
+            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, null, new RaylibInputSource());
+            engine.Start();
+            return engine;
+        });
+    }
+
+    private static void ResetProgress(string dataDirectory, DebugLog log)
+    {
+        var prefs = new PreferenceStore(log, dataDirectory);
+        prefs.DeleteAll();
+        prefs.Save();
+        log.Info("Saved progress was reset");
+    }
+}

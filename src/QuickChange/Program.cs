@@ -1,0 +1,32 @@
+using QuickChange.Engine;
+using QuickChange.Engine.Hosting;
+using QuickChange.Engine.Storage;
+using QuickChange.Game.Content;
+
+namespace QuickChange;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"quickchange: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!options.Headless && !WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            return 3;
+        }
+        var dataDirectory = options.ResolveDataDirectory();
+        return GameRunner.Run(options, dataDirectory);
+    }
+}
