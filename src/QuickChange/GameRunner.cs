@@ -25,7 +25,7 @@ public static class GameRunner
 
     private static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input)
     {
-        return new GameEngine(new EngineOptions
+        var engine = new GameEngine(new EngineOptions
         {
             Build = GameBuild.Create(),
             DataDirectory = dataDirectory,
@@ -36,6 +36,8 @@ public static class GameRunner
             InputSource = input,
             ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
         });
+        DesktopServices.Install(engine, dataDirectory);
+        return engine;
     }
 
     private static int RunHeadless(CommandLine options, string dataDirectory, DebugLog log)
