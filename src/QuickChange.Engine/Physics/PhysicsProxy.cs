@@ -58,13 +58,13 @@ internal sealed class PhysicsProxy : IDynamicTreeProxy, IRayCastable
     {
         var transform = Collider.Transform;
         if (transform.Version == _syncedVersion) return false;
-        _syncedVersion = transform.Version;
         var scale = transform.LossyScale;
         if (scale != _shapeScale || _syncedVersion == NeverSynced)
         {
             _shapeScale = scale;
             _shape = Collider.BuildShape(scale);
         }
+        _syncedVersion = transform.Version;
         Position = transform.TransformPoint(Collider.CenterOffset).ToJ();
         Orientation = transform.Rotation.ToJ();
         ShapeHelper.CalculateBoundingBox(_shape, Orientation, Position, out _box);
