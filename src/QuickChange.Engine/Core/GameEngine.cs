@@ -63,6 +63,8 @@ public sealed class GameEngine : IDisposable
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
         Ui = new UiSystem(this);
+        Gui = new ImmediateGui();
+        Rendering = new RenderWorld(this);
         Renderer = options.Renderer ?? new HeadlessRenderBackend();
         Scenes = new SceneManager(this, options.Build);
         PersistentScene = new Scene(this, "DontDestroyOnLoad", -1);
@@ -82,6 +84,12 @@ public sealed class GameEngine : IDisposable
     public PhysicsWorld Physics { get; }
     public TweenManager Tweens { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>The immediate-mode GUI that <c>OnGui</c> hooks draw labels with.</summary>
+    public ImmediateGui Gui { get; }
+
+    /// <summary>The cameras, renderers, lights and effects of the 3D world, and the scene's look.</summary>
+    public RenderWorld Rendering { get; }
     public IRenderBackend Renderer { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
@@ -399,6 +407,10 @@ public sealed class GameEngine : IDisposable
         if (_disposed) return;
         _disposed = true;
         Prefs.SaveIfChanged();
+        // Objects of a disposed engine count as absent, so static references kept by game code
+        // (scene singletons) do not outlive their engine.
+        foreach (var scene in (ReadOnlySpan<Scene>)[Scenes.ActiveScene, PersistentScene])
+            foreach (var obj in scene.Objects) obj.MarkDestroyed();
         Log.Dispose();
     }
 }
