@@ -68,7 +68,7 @@ public sealed partial class KestrelAdManager
         _engine = engine;
     }
 
-    internal GameEngine? Engine => EngineObject.Alive(_engine) ? _engine : null;
+    internal GameEngine? Engine => _engine;
 
     private static IZenithSdk Sdk => GameServices.Ads;
 
