@@ -196,11 +196,20 @@ public sealed class FakeZenithSdk : IZenithSdk
 
     private void Later(Action a) => _main.Post(static s => ((Action)s!)(), a);
 
-    /// <summary>Reports initialised at once, on the caller's thread (for tests that fix the clock to the second).</summary>
+    /// <summary>
+    /// Reports initialised at once (for tests that fix the clock to the second), under the main thread's
+    /// context as a frame would, so the handlers' awaits resume in later frames.
+    /// </summary>
     public void InitializedNow(ConsentDialogState consent = ConsentDialogState.DoesNotApply)
     {
-        IsInitialized = true;
-        _onSdkInitializedEvent?.Invoke(new SdkConfiguration(consent, "US"));
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_main);
+        try
+        {
+            IsInitialized = true;
+            _onSdkInitializedEvent?.Invoke(new SdkConfiguration(consent, "US"));
+        }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
     }
 
     public void Initialized(ConsentDialogState consent = ConsentDialogState.DoesNotApply) => Later(() => InitializedNow(consent));
