@@ -23,7 +23,7 @@ public sealed class CameraFollow : Behaviour
     public bool followTarget = true;
     public Rigidbody? camRB;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         camRB = GetComponent<Rigidbody>();
         initRotSpeed = rotationSpeed;
@@ -31,7 +31,7 @@ public sealed class CameraFollow : Behaviour
 
     public void SetTargetToFollow(Transform newTarget) => target = newTarget;
 
-    protected internal override void OnFixedUpdate()
+    protected override void OnFixedUpdate()
     {
         if (!followTarget || target is null || !target.IsAlive) return;
         float dt = Time.FixedDeltaTime;

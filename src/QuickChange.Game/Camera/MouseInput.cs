@@ -16,7 +16,7 @@ public sealed class MouseInput : Behaviour
 
     private bool _warnedNoCamera;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var camera = Engine.Rendering.MainCamera;
         if (camera is null || !camera.IsAlive)

@@ -23,7 +23,7 @@ public sealed class GameManager : Behaviour
     /// <summary>Every spectator that was active before the first frame, in the engine's order.</summary>
     public NPCCharacter[] npcs = [];
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (instance is not null && instance != this)
         {
@@ -33,14 +33,14 @@ public sealed class GameManager : Behaviour
         _instance = this;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var found = new List<NPCCharacter>();
         Engine.FindObjectsOfType(found);
         npcs = found.ToArray();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
     }

@@ -17,7 +17,7 @@ public sealed class NPCCharacter : Behaviour
     public List<Prefab> badEmojis = new();
     public SceneObject? activeParticle;
 
-    protected internal override void OnCreate() => anim = GetComponent<Animator>();
+    protected override void OnCreate() => anim = GetComponent<Animator>();
 
     /// <summary>One reaction; it replaces this spectator's previous emoji at once.</summary>
     public void PlayAnimation(bool sucess)

@@ -39,7 +39,7 @@ public sealed class PlayerMovement : Behaviour
     private Action? _hideSpeedParticles;
     private GameManager? _subscribedTo;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         rb = GetComponent<Rigidbody>();
         if (character is null && Transform.ChildCount > 0) character = Transform.GetChild(0).SceneObject;
@@ -50,20 +50,20 @@ public sealed class PlayerMovement : Behaviour
         _hideSpeedParticles = () => { if (IsAlive) speedParticles?.SetActive(false); };
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (GameManager.instance is not { } game) return;
         game.GameStartEvent.AddListener(_moveCamToStart!);
         _subscribedTo = game;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (EngineObject.Alive(_subscribedTo)) _subscribedTo!.GameStartEvent.RemoveListener(_moveCamToStart!);
         _subscribedTo = null;
     }
 
-    protected internal override void OnFixedUpdate()
+    protected override void OnFixedUpdate()
     {
         if (rb is null || !rb.IsAlive) return;
         if (!canMove)
@@ -81,7 +81,7 @@ public sealed class PlayerMovement : Behaviour
         var script = GetComponent<PlayerScript>();
         if (script is { isAI: true })
         {
-            Engine.Tweens.DelayedCall(StartDelaySeconds, _startMoving!).SetUpdate(ignoreTimeScale: true);
+            Engine.Tweens.DelayedCall(StartDelaySeconds, _startMoving!, ignoreTimeScale: true).SetTarget(this);
             return;
         }
 
@@ -141,6 +141,6 @@ public sealed class PlayerMovement : Behaviour
         }
         Log.Info(EndOfBoostLog);
         fixedSpeed = initialSpeed;
-        Engine.Tweens.DelayedCall(ParticleHideDelaySeconds, _hideSpeedParticles!).SetUpdate(ignoreTimeScale: true);
+        Engine.Tweens.DelayedCall(ParticleHideDelaySeconds, _hideSpeedParticles!, ignoreTimeScale: true).SetTarget(this);
     }
 }

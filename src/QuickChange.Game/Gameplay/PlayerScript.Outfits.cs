@@ -1,5 +1,4 @@
 using QuickChange.Engine;
-using QuickChange.Engine.Tweening;
 using QuickChange.Game.UI;
 
 namespace QuickChange.Game.Gameplay;
@@ -56,7 +55,8 @@ public sealed partial class PlayerScript
         if (drawn == terrainBelow) return;
 
         float delay = Random.Range(RetryMinSeconds, RetryMaxSeconds);
-        Engine.Tweens.DelayedCall(delay, () => RetryRandomOutfit(correctOutfit)).SetUpdate(ignoreTimeScale: true);
+        // Real time: the retry runs on while the game is paused. Tied to this runner so it dies with it.
+        Engine.Tweens.DelayedCall(delay, () => RetryRandomOutfit(correctOutfit), ignoreTimeScale: true).SetTarget(this);
     }
 
     private void RetryRandomOutfit(TERRAIN correctOutfit)

@@ -39,7 +39,7 @@ public sealed partial class PlayerScript : Behaviour
     public TERRAIN terrainBelow;
     public Animator? playerAnim;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         playerMovement = GetComponentInChildren<PlayerMovement>();
         playerAnim = GetComponentInChildren<Animator>();
@@ -47,7 +47,7 @@ public sealed partial class PlayerScript : Behaviour
     }
 
     /// <summary>Keeps the runner on the walkable surface below it and tilts its animated body along the slope.</summary>
-    protected internal override void OnFixedUpdate()
+    protected override void OnFixedUpdate()
     {
         var origin = Transform.Position + Vector3.UnitY * RayLift;
         if (Engine.Physics.Raycast(origin, -Vector3.UnitY, out var hit, float.PositiveInfinity, GameLayers.DefaultRaycastLayers))

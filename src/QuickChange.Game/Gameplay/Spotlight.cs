@@ -7,7 +7,7 @@ public sealed class Spotlight : Behaviour
 {
     public Transform? lookAtTransform;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!EngineObject.Alive(lookAtTransform)) return;
         Transform.LookAt(lookAtTransform!.Position, System.Numerics.Vector3.UnitY);

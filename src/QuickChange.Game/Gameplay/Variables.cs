@@ -21,7 +21,7 @@ public sealed class Variables : Behaviour
     public List<SceneObject> environments = new();
     public List<ZoneIcon> ZoneIcons = new();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (instance is not null && instance != this)
         {
@@ -31,7 +31,7 @@ public sealed class Variables : Behaviour
         _instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
     }

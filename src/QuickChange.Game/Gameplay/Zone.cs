@@ -12,7 +12,7 @@ public sealed class Zone : Behaviour
 {
     public TERRAIN zoneTerrain;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         // Only runners count, whatever the tag of the collider.
         var runner = other.SceneObject.GetComponent<PlayerScript>();

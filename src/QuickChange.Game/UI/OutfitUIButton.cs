@@ -35,7 +35,7 @@ public sealed class OutfitUIButton : Behaviour, ISelectHandler, IDeselectHandler
         private set => _currentlySelected = value;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var runners = new List<PlayerScript>();
         Engine.FindObjectsOfType(runners);
@@ -43,7 +43,7 @@ public sealed class OutfitUIButton : Behaviour, ISelectHandler, IDeselectHandler
             if (!runner.isAI) playerScript = runner;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_currentlySelected == this) _currentlySelected = null;
     }

@@ -26,7 +26,7 @@ public sealed partial class UIManager : Behaviour
 
     private readonly List<Zone> _zones = new();
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (instance is not null && instance != this)
         {
@@ -36,7 +36,7 @@ public sealed partial class UIManager : Behaviour
         instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
     }
