@@ -145,7 +145,7 @@ public class TransitionTests
     public void DuringTheFirstLoad_TheCoverStaysUpWithTheLabel()
     {
         using var f = new FlowFixture(firstLoad: true).Open(1);
-        f.Game.Seconds(10);
+        f.Game.Seconds(5); // well inside the start-up's own time-out for the ad SDK
         Assert.Equal(1f, f.Cover.img!.Color.A);
         Assert.True(f.Cover.isLoading);
         Assert.True(f.Cover.img.RaycastTarget);
