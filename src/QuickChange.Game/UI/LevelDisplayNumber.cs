@@ -10,9 +10,9 @@ public sealed class LevelDisplayNumber : Behaviour
     public Label? leveltext;
     public bool isCurrentLevel;
 
-    protected internal override void OnCreate() => leveltext = GetComponentInChildren<Label>();
+    protected override void OnCreate() => leveltext = GetComponentInChildren<Label>();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (leveltext is null) { Log.Warning($"LevelDisplayNumber on '{Name}' has no text label to write to"); return; }
         int level = Engine.Prefs.GetInt("Level", 1);

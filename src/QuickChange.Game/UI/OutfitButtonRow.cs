@@ -15,7 +15,7 @@ public sealed class OutfitButtonRow : Behaviour
 
     private int _lastLayoutMask = -1;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var children = Transform.Children;
         int mask = 0, count = 0;

@@ -67,7 +67,7 @@ public sealed class UIAppear : Behaviour
     /// <summary>The local scale captured on creation.</summary>
     public Vector3 InitialScale => initialScale;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         rectTransform = GetComponent<RectTransform>();
         var anchored = rectTransform?.AnchoredPosition ?? Vector3.Zero;
@@ -77,7 +77,7 @@ public sealed class UIAppear : Behaviour
         _outComplete = OutComplete;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (InOnStart && useNoneEvent) Log.Warning(BothEventsWarning);
         if (useNoneEvent) noneEvent.Invoke();

@@ -26,23 +26,34 @@ public sealed class UIScaler : Behaviour
     // Cached once so a pulse that runs all level long allocates no delegates.
     private Action? _afterUp;
     private Action? _afterDown;
+    private Tween _running;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _startScale = Transform.LocalScale;
         _afterUp = () => { if (doLoopBack) ScaleDown(); };
         _afterDown = () => { if (doLoopInfinite) ScaleUp(); };
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (beginOnStart) ScaleUp();
+    }
+
+    /// <summary>
+    /// A hidden element stops pulsing and rests at its start scale, so showing it again starts one
+    /// clean pulse instead of stacking a second one on a pulse that never stopped.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        _running.Kill();
+        Transform.LocalScale = _startScale;
     }
 
     public void ScaleUp()
     {
         var target = useScaleFactor ? new Vector3(scaleFactor) : _targetScale;
-        Transform.DoScale(target, DurationRange.Clamp(_duration))
+        _running = Transform.DoScale(target, DurationRange.Clamp(_duration))
             .SetEase(Ease.Linear)
             .SetUpdate(ignoreTimeScale: true)
             .OnComplete(_afterUp!);
@@ -50,7 +61,7 @@ public sealed class UIScaler : Behaviour
 
     public void ScaleDown()
     {
-        Transform.DoScale(_startScale, DurationRange.Clamp(_duration))
+        _running = Transform.DoScale(_startScale, DurationRange.Clamp(_duration))
             .SetEase(Ease.Linear)
             .SetUpdate(ignoreTimeScale: true)
             .OnComplete(_afterDown!);

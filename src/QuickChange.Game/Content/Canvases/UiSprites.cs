@@ -15,6 +15,8 @@ public static class UiSprites
     private static readonly Lazy<Sprite> _coin = new(() => new Sprite(Draw("ui-coin", 128, 128, CoinPixel)));
     private static readonly Lazy<Sprite> _hand = new(() => new Sprite(Draw("ui-hand", 160, 200, HandPixel)));
     private static readonly Lazy<Sprite> _play = new(() => new Sprite(Draw("ui-play", 128, 128, PlayPixel)));
+    private static readonly Lazy<Sprite> _frame = new(() => new Sprite(Draw("ui-frame", 96, 96, FramePixel), border: 40f));
+    private static readonly Lazy<Sprite> _selectedFrame = new(() => new Sprite(Draw("ui-frame-selected", 96, 96, SelectedFramePixel), border: 40f));
 
     /// <summary>A white panel with rounded corners; its corners stay round when stretched.</summary>
     public static Sprite RoundedPanel => _roundedPanel.Value;
@@ -24,6 +26,11 @@ public static class UiSprites
     public static Sprite Hand => _hand.Value;
     /// <summary>A play triangle on a white disc: the rewarded-video mark.</summary>
     public static Sprite Play => _play.Value;
+
+    /// <summary>The plain rim of an outfit button.</summary>
+    public static Sprite Frame => _frame.Value;
+    /// <summary>The gold rim of the selected outfit button.</summary>
+    public static Sprite SelectedFrame => _selectedFrame.Value;
 
     private delegate Color PixelShader(Vector2 p, Vector2 size);
 
@@ -54,6 +61,18 @@ public static class UiSprites
 
     private static Color RoundedPanelPixel(Vector2 p, Vector2 size) =>
         Color.White.WithAlpha(Cover(RoundedBox(p, size / 2f, size / 2f - new Vector2(1f), 38f)));
+
+    private static Color FramePixel(Vector2 p, Vector2 size) =>
+        new Color(1f, 1f, 1f, 0.9f * Cover(RoundedBox(p, size / 2f, size / 2f - new Vector2(1f), 38f)));
+
+    private static Color SelectedFramePixel(Vector2 p, Vector2 size)
+    {
+        float d = RoundedBox(p, size / 2f, size / 2f - new Vector2(1f), 38f);
+        var gold = new Color(1f, 0.8f, 0.1f);
+        // A white line inside the gold rim makes the selection read even on a yellow zone colour.
+        var col = d > -9f && d < -5f ? Color.White : gold;
+        return col.WithAlpha(Cover(d));
+    }
 
     private static Color DiscPixel(Vector2 p, Vector2 size) => Color.White.WithAlpha(Cover(Circle(p, size / 2f, size.X / 2f - 1f)));
 
