@@ -407,6 +407,10 @@ public sealed class GameEngine : IDisposable
         if (_disposed) return;
         _disposed = true;
         Prefs.SaveIfChanged();
+        // Objects of a disposed engine count as absent, so static references kept by game code
+        // (scene singletons) do not outlive their engine.
+        foreach (var scene in (ReadOnlySpan<Scene>)[Scenes.ActiveScene, PersistentScene])
+            foreach (var obj in scene.Objects) obj.MarkDestroyed();
         Log.Dispose();
     }
 }

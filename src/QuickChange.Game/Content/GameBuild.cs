@@ -1,4 +1,5 @@
 using QuickChange.Engine;
+using QuickChange.Game.Flow;
 
 namespace QuickChange.Game.Content;
 
@@ -36,5 +37,7 @@ public static class GameBuild
     private static void BuildBootScene(Scene scene)
     {
         scene.CreateObject(BootSceneName);
+        // Kept across loads from the first scene on, so it exists before the ad SDK reports that it is initialised.
+        scene.CreateObject(nameof(AttributionAnalyticsManager)).AddComponent<AttributionAnalyticsManager>();
     }
 }
