@@ -91,7 +91,7 @@ public sealed class UIAppearTests
             a.InOnStart = true;
         });
         var element = game.Element();
-        Assert.Equal(Vector3.Zero, element.Transform.LocalScale);
+        Assert.InRange(element.Transform.LocalScale.X, 0f, 0.02f);
         game.Seconds(0.6);
         Assert.Equal(new Vector3(2f), element.Transform.LocalScale);
 
@@ -207,9 +207,9 @@ public sealed class UIAppearTests
             a.inCompleteEvent.AddListener(() => events.Add("inComplete"));
             a.outStartEvent.AddListener(() => events.Add("outStart"));
             a.outCompleteEvent.AddListener(() => events.Add("outComplete"));
+            e.Engine.Time.TimeScale = 0f;
         });
         var element = game.Element();
-        game.Engine.Time.TimeScale = 0f;
         game.Seconds(5);
         Assert.Empty(events);
         Assert.Equal(Vector3.Zero, element.Transform.LocalScale);

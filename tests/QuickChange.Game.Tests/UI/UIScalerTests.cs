@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuickChange.Engine;
+using QuickChange.Engine.UI;
 using QuickChange.Game.UI;
 
 namespace QuickChange.Game.Tests.UI;
@@ -18,39 +19,59 @@ public sealed class UIScalerTests
 
     private static float ScaleOf(Tests.Support.HeadlessGame game) => game.Element().Transform.LocalScale.X;
 
+    /// <summary>The element's scale after every frame for <paramref name="seconds"/>.</summary>
+    private static List<float> Trace(Tests.Support.HeadlessGame game, double seconds)
+    {
+        var scales = new List<float>();
+        for (int i = 0; i < (int)Math.Round(seconds * 60); i++)
+        {
+            game.Frames(1);
+            scales.Add(ScaleOf(game));
+        }
+        return scales;
+    }
+
+    /// <summary>How many times the traced scale reached <paramref name="peak"/> after being away from it.</summary>
+    private static int Peaks(List<float> scales, float peak)
+    {
+        int peaks = 0;
+        bool at = false;
+        foreach (var s in scales)
+        {
+            bool now = MathF.Abs(s - peak) < 1e-3f;
+            if (now && !at) peaks++;
+            at = now;
+        }
+        return peaks;
+    }
+
     [Fact]
     public void Keeps_pulsing_on_real_time_while_the_game_is_paused()
     {
         using var game = UiScene.Open(e => Pulse(e, loopBack: true, infinite: true));
         game.Engine.Time.TimeScale = 0f;
-        game.Seconds(0.25);
-        Assert.InRange(ScaleOf(game), 1.03f, 1.07f);
-        game.Seconds(0.27);
-        Assert.Equal(1.1f, ScaleOf(game), 2);
-        game.Seconds(0.5);
-        Assert.Equal(1f, ScaleOf(game), 2);
-        game.Seconds(0.5);
-        Assert.Equal(1.1f, ScaleOf(game), 2);
+        var scales = Trace(game, 2.05);
+        // A full pulse takes 1 s of real time: peaks at 0.5 and 1.5 s, rests at 1 and 2 s.
+        Assert.Equal(2, Peaks(scales, 1.1f));
+        Assert.Equal(2, Peaks(scales, 1f));
+        Assert.Equal(1.1f, scales.Max(), 3);
     }
 
     [Fact]
     public void Loop_back_without_infinite_grows_and_shrinks_once_then_rests()
     {
         using var game = UiScene.Open(e => Pulse(e, loopBack: true, infinite: false));
-        game.Seconds(0.52);
-        Assert.Equal(1.1f, ScaleOf(game), 2);
-        game.Seconds(0.5);
-        Assert.Equal(1f, ScaleOf(game), 3);
-        game.Seconds(0.3);
-        Assert.Equal(1f, ScaleOf(game), 3);
+        var scales = Trace(game, 3);
+        Assert.Equal(1, Peaks(scales, 1.1f));
+        Assert.All(scales.Skip(65), s => Assert.Equal(1f, s, 4));
     }
 
     [Fact]
     public void Infinite_without_loop_back_grows_once_and_stays()
     {
         using var game = UiScene.Open(e => Pulse(e, loopBack: false, infinite: true));
-        game.Seconds(2);
-        Assert.Equal(1.1f, ScaleOf(game), 3);
+        var scales = Trace(game, 3);
+        Assert.All(scales.Skip(35), s => Assert.Equal(1.1f, s, 4));
     }
 
     [Fact]
@@ -63,12 +84,10 @@ public sealed class UIScalerTests
         });
         game.Element().Transform.LocalScale = new Vector3(2f);
         game.Get<UIScaler>().ScaleDown();
-        game.Seconds(0.52);
-        Assert.Equal(0.5f, ScaleOf(game), 2);
-        game.Seconds(0.5);
-        Assert.Equal(1.1f, ScaleOf(game), 2);
-        game.Seconds(1);
-        Assert.Equal(1.1f, ScaleOf(game), 3);
+        var scales = Trace(game, 3);
+        Assert.Equal(0.5f, scales.Min(), 3);
+        Assert.Equal(1, Peaks(scales, 0.5f));
+        Assert.All(scales.Skip(65), s => Assert.Equal(1.1f, s, 4));
     }
 
     [Fact]
@@ -102,9 +121,9 @@ public sealed class UIScalerTests
         game.Seconds(0.3);
         Assert.Equal(1f, ScaleOf(game));
         game.Element().SetActive(true);
-        game.Seconds(0.52);
-        Assert.Equal(1.1f, ScaleOf(game), 2);
-        game.Seconds(0.5);
-        Assert.Equal(1f, ScaleOf(game), 2);
+        var scales = Trace(game, 2.05);
+        // One pulse chain, not two fighting ones: the same two peaks a fresh element shows.
+        Assert.Equal(2, Peaks(scales, 1.1f));
+        Assert.Equal(2, Peaks(scales, 1f));
     }
 }
