@@ -37,6 +37,7 @@ public static class GameBuild
     private static void BuildBootScene(Scene scene)
     {
         scene.CreateObject(BootSceneName);
+        BootScene.Populate(scene);
         // Kept across loads from the first scene on, so it exists before the ad SDK reports that it is initialised.
         scene.CreateObject(nameof(AttributionAnalyticsManager)).AddComponent<AttributionAnalyticsManager>();
     }
