@@ -39,6 +39,7 @@ public static class GameRunner
             ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
         });
         DesktopServices.Install(engine, dataDirectory);
+        DesktopAds.Install(engine, options, dataDirectory);
         return engine;
     }
 
