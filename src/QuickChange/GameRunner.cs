@@ -39,6 +39,7 @@ public static class GameRunner
             ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
         });
         DesktopServices.Install(engine, dataDirectory);
+        DesktopAds.Install(engine, options, dataDirectory);
         return engine;
     }
 
@@ -69,7 +70,8 @@ public static class GameRunner
         };
         return WindowHost.Run(windowOptions, () =>
         {
-            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, null, new RaylibInputSource());
+            // The GL context exists only from here on, so the window's render back-end is made here.
+            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, new Engine.Rendering.Raylib.RaylibRenderBackend(log), new RaylibInputSource());
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
             return engine;

@@ -5,6 +5,9 @@ namespace QuickChange.Engine.Tweening;
 /// <summary>Moves one tween along: its delay, its start (values captured, start callback), its values, its completion.</summary>
 internal static class TweenRunner
 {
+    // Frame deltas summed in floats fall a hair short of round durations; a tween of 1 s ends on its 50th 0.02 s frame.
+    private const float EndSlack = 1e-5f;
+
     /// <summary>Advances by <paramref name="dt"/>; returns the time left over once the tween has finished, or −1 while it runs.</summary>
     public static float Run(TweenCore core, float dt, DebugLog log)
     {
@@ -14,8 +17,9 @@ internal static class TweenRunner
         if (core.DelayElapsed < core.Delay)
         {
             core.DelayElapsed += dt;
-            if (core.DelayElapsed < core.Delay) return -1f;
-            dt = core.DelayElapsed - core.Delay;
+            if (core.DelayElapsed < core.Delay - EndSlack) return -1f;
+            dt = MathF.Max(0f, core.DelayElapsed - core.Delay);
+            core.DelayElapsed = core.Delay;
         }
         if (!core.Started)
         {
@@ -28,12 +32,12 @@ internal static class TweenRunner
         if (core.Kind == TweenKind.Sequence) return RunSequence(core, dt, log);
 
         core.Elapsed += dt;
-        if (core.Elapsed < core.Duration)
+        if (core.Elapsed < core.Duration - EndSlack)
         {
             if (!Apply(core, Easing.Evaluate(core.Ease, core.Elapsed / core.Duration), log)) { core.Killed = true; return 0f; }
             return -1f;
         }
-        float left = core.Elapsed - core.Duration;
+        float left = MathF.Max(0f, core.Elapsed - core.Duration);
         Complete(core, log);
         return left;
     }
@@ -57,7 +61,7 @@ internal static class TweenRunner
                 else Invoke(step.Callback, log, "sequence");
             }
         }
-        else if (TargetAlive(core)) Apply(core, 1f, log);
+        else if (TargetAlive(core)) Apply(core, 1f, log, end: true);
         core.Killed = true;
         Invoke(core.CompleteCallback, log, "completion");
     }
@@ -81,8 +85,8 @@ internal static class TweenRunner
             else
             {
                 seq.StepElapsed += dt;
-                if (seq.StepElapsed < step.Interval) return -1f;
-                dt = seq.StepElapsed - step.Interval;
+                if (seq.StepElapsed < step.Interval - EndSlack) return -1f;
+                dt = MathF.Max(0f, seq.StepElapsed - step.Interval);
             }
             seq.StepElapsed = 0f;
             seq.StepIndex++;
@@ -120,8 +124,10 @@ internal static class TweenRunner
         }
     }
 
-    private static bool Apply(TweenCore core, float eased, DebugLog log)
+    private static bool Apply(TweenCore core, float eased, DebugLog log, bool end = false)
     {
+        // Overshooting curves pass 1 on the way; only the end itself writes the exact end value.
+        if (end) eased = float.PositiveInfinity;
         try
         {
             switch (core.Kind)
@@ -146,11 +152,11 @@ internal static class TweenRunner
     }
 
     private static Quaternion Slerp(TweenCore core, float eased) =>
-        eased >= 1f ? core.ToRotation : Quaternion.Slerp(core.FromRotation, core.ToRotation, eased);
+        float.IsPositiveInfinity(eased) ? core.ToRotation : Quaternion.Slerp(core.FromRotation, core.ToRotation, eased);
 
-    private static Vector3 LerpVector(TweenCore core, float t) => t >= 1f ? core.ToVector : Vector3.Lerp(core.FromVector, core.ToVector, t);
+    private static Vector3 LerpVector(TweenCore core, float t) => float.IsPositiveInfinity(t) ? core.ToVector : Vector3.Lerp(core.FromVector, core.ToVector, t);
 
-    private static float Lerp(float a, float b, float t) => t >= 1f ? b : a + (b - a) * t;
+    private static float Lerp(float a, float b, float t) => float.IsPositiveInfinity(t) ? b : a + (b - a) * t;
 
     private static float Snap(TweenCore core, float v) => core.Snapping ? MathF.Round(v) : v;
 
