@@ -16,6 +16,7 @@ public static class ZoneSegment
     public const float DefaultLength = 40f;
     public const float Width = 10f;
     public const float TriggerHeight = 4f;
+    public const float ArchHeight = 8.5f;
 
     private static readonly Prefab[] Defaults = BuildDefaults();
 
@@ -53,9 +54,10 @@ public static class ZoneSegment
     private static void BuildArch(SceneObject root, Material accent)
     {
         var arch = ContentParts.Empty(root, "Arch", Vector3.Zero);
-        ContentParts.Piece(arch, "Post", MeshLibrary.Cube, accent, new Vector3(-Width / 2f, 2.5f, 0f), new Vector3(0.4f, 5f, 0.4f));
-        ContentParts.Piece(arch, "Post", MeshLibrary.Cube, accent, new Vector3(Width / 2f, 2.5f, 0f), new Vector3(0.4f, 5f, 0.4f));
-        ContentParts.Piece(arch, "Beam", MeshLibrary.Cube, accent, new Vector3(0f, 5f, 0f), new Vector3(Width + 0.4f, 0.6f, 0.4f));
+        // Tall enough for the following camera to pass under the beam.
+        ContentParts.Piece(arch, "Post", MeshLibrary.Cube, accent, new Vector3(-Width / 2f, ArchHeight / 2f, 0f), new Vector3(0.4f, ArchHeight, 0.4f));
+        ContentParts.Piece(arch, "Post", MeshLibrary.Cube, accent, new Vector3(Width / 2f, ArchHeight / 2f, 0f), new Vector3(0.4f, ArchHeight, 0.4f));
+        ContentParts.Piece(arch, "Beam", MeshLibrary.Cube, accent, new Vector3(0f, ArchHeight, 0f), new Vector3(Width + 0.4f, 0.6f, 0.4f));
     }
 
     private static readonly Dictionary<TERRAIN, (Material Floor, Material Accent)> MaterialCache = new();
