@@ -70,7 +70,8 @@ public static class GameRunner
         };
         return WindowHost.Run(windowOptions, () =>
         {
-            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, null, new RaylibInputSource());
+            // The GL context exists only from here on, so the window's render back-end is made here.
+            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, new Engine.Rendering.Raylib.RaylibRenderBackend(log), new RaylibInputSource());
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             engine.Start();
             return engine;
