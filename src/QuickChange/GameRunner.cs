@@ -45,6 +45,7 @@ public static class GameRunner
 
     private static int RunHeadless(CommandLine options, string dataDirectory, DebugLog log)
     {
+        if (options.ScreenshotPath is not null) log.Warning("--screenshot needs the window; it is ignored with --headless");
         var clock = HeadlessHost.CreateClock(DateTimeOffset.UtcNow);
         using var engine = CreateEngine(options, dataDirectory, log, clock, null, new ScriptedInput());
         // For the whole run, not only inside frames: awaits in start-up code resume on this thread too.
