@@ -28,6 +28,9 @@ internal sealed class RaceSetup
     public TERRAIN PlayerTerrain { get; set; } = TERRAIN.CATWALK;
     public float StartZ { get; set; } = -2f;
 
+    /// <summary>Where the player starts, when not beside the opponents.</summary>
+    public float? PlayerStartZ { get; set; }
+
     /// <summary>Extra scene content, built after the rest.</summary>
     public Action<Scene>? Extra { get; set; }
 
@@ -56,7 +59,7 @@ internal sealed class RaceSetup
         for (int i = 0; i < Zones.Length; i++)
             engine.Instantiate(ZoneSegment.Create(Zones[i], ZoneLength), new Vector3(0f, 0f, i * ZoneLength), Quaternion.Identity);
 
-        var player = engine.Instantiate(RunnerPrefab.Create(isAI: false, PlayerOutfit, PlayerTerrain), new Vector3(0f, 0f, StartZ), Quaternion.Identity);
+        var player = engine.Instantiate(RunnerPrefab.Create(isAI: false, PlayerOutfit, PlayerTerrain), new Vector3(0f, 0f, PlayerStartZ ?? StartZ), Quaternion.Identity);
         for (int i = 0; i < Opponents; i++)
             engine.Instantiate(RunnerPrefab.Create(isAI: true, TERRAIN.CATWALK), new Vector3(i % 2 == 0 ? -3f : 3f, 0f, StartZ), Quaternion.Identity);
         for (int i = 0; i < Spectators; i++)
