@@ -95,6 +95,8 @@ public static class WindowHost
         finally
         {
             engine?.Dispose();
+            // GPU resources must go while the GL context still exists.
+            (engine?.Renderer as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -104,6 +106,8 @@ public static class WindowHost
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Whatever is still queued in raylib's batch is not in the framebuffer yet.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -29,9 +29,15 @@ public static class GameBuild
     {
         var build = new BuildSettings();
         build.Add(BootSceneName, BuildBootScene);
-        build.Add(TutorialSceneName, scene => scene.CreateObject(TutorialSceneName));
-        for (int i = 1; i <= FurtherLevelCount; i++) build.Add(LevelSceneName(i), scene => scene.CreateObject("Level"));
+        build.Add(TutorialSceneName, BuildLevelScene);
+        for (int i = 1; i <= FurtherLevelCount; i++) build.Add(LevelSceneName(i), BuildLevelScene);
         return build;
+    }
+
+    // Placeholder until the level content exists: only the level flow (manager and cover).
+    private static void BuildLevelScene(Scene scene)
+    {
+        LevelFlowSetup.AddLevelManager(scene);
     }
 
     private static void BuildBootScene(Scene scene)
