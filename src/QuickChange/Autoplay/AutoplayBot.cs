@@ -30,7 +30,8 @@ public sealed class AutoplayBot : IGameHostHooks
     private readonly List<ZoneSpan> _zones = new();
     private readonly List<OutfitUIButton> _outfitButtons = new();
     private readonly List<TutorialObject> _stops = new();
-    private readonly HashSet<Zone> _handled = new();
+    private readonly HashSet<Zone> _tapped = new();
+    private readonly Dictionary<Zone, (bool Late, float Seconds)> _plans = new();
     private readonly List<PlayerScript> _runners = new();
     private readonly List<Button> _buttons = new();
 
@@ -39,9 +40,6 @@ public sealed class AutoplayBot : IGameHostHooks
     private double _actAt;
     private bool _actArmed;
     private PlayerScript? _player;
-    private Zone? _target;
-    private bool _targetLate;
-    private float _targetSeconds;
     private bool _quit;
     private Button? _start;
     private Button? _continue;
@@ -105,8 +103,8 @@ public sealed class AutoplayBot : IGameHostHooks
         _ui = ui;
         _phase = Phase.Opening;
         _actArmed = false;
-        _target = null;
-        _handled.Clear();
+        _tapped.Clear();
+        _plans.Clear();
         _player = null;
         _zones.Clear();
         _outfitButtons.Clear();
@@ -119,6 +117,7 @@ public sealed class AutoplayBot : IGameHostHooks
         _zoneList.Clear();
         engine.FindObjectsOfType(_zoneList);
         foreach (var z in _zoneList) _zones.Add(ZoneSpan.Of(z));
+        _zones.Sort(static (a, b) => a.Start.CompareTo(b.Start));
         _zoneList.Clear();
         engine.FindObjectsOfType(_outfitButtons, includeInactive: true);
         engine.FindObjectsOfType(_stops);
@@ -146,43 +145,39 @@ public sealed class AutoplayBot : IGameHostHooks
         return now >= _actAt;
     }
 
+    /// <summary>
+    /// Looks at the first zone ahead (or underfoot) whose terrain the runner is not dressed for, and
+    /// taps its outfit once the zone is close enough, or, on a late plan, once the runner is well inside.
+    /// </summary>
     private void DressForTheComingZone(GameEngine engine)
     {
         if (_player is null || !_player.IsAlive) return;
-        var runner = _player.Transform.Position;
-        if (_target is null) PickTarget(runner);
-        if (_target is null) return;
-        var span = ZoneSpan.Of(_target);
-        if (_player.activeOutfit == _target.zoneTerrain || span.IsBehind(runner)) { Done(); return; }
-
         var movement = _player.playerMovement;
-        float speed = movement is { canMove: true } ? MathF.Max(1f, movement.fixedSpeed) : 0f;
-        if (speed == 0f) return;
-        float distance = span.DistanceToStart(runner);
-        bool due = _targetLate ? distance <= -_targetSeconds * speed : distance <= _targetSeconds * speed;
-        if (!due) return;
-        if (ButtonFor(_target.zoneTerrain) is { } button) Tap(engine, button, $"outfit {_target.zoneTerrain}{(_targetLate ? " (late)" : "")}");
-        Done();
-
-        void Done()
-        {
-            _handled.Add(_target!);
-            _target = null;
-        }
-    }
-
-    private void PickTarget(Vector3 runner)
-    {
-        float best = float.MaxValue;
+        if (movement is not { canMove: true }) return;
+        var runner = _player.Transform.Position;
+        Zone? target = null;
+        float distance = 0f;
         foreach (var span in _zones)
         {
-            if (_handled.Contains(span.Zone) || !span.Zone.IsAlive || span.IsBehind(runner)) continue;
-            float d = span.DistanceToStart(runner);
-            if (d < best) { best = d; _target = span.Zone; }
+            if (span.IsBehind(runner) || !span.Zone.IsAlive || _tapped.Contains(span.Zone)) continue;
+            if (span.Zone.zoneTerrain == _player.activeOutfit) continue;
+            target = span.Zone;
+            distance = span.DistanceToStart(runner);
+            break;
         }
-        if (_target is null) return;
-        _targetLate = _random.NextDouble() < _options.MissChance;
-        _targetSeconds = (float)Between(_targetLate ? _options.LateSeconds : _options.LeadSeconds);
+        if (target is null) return;
+        if (!_plans.TryGetValue(target, out var plan))
+        {
+            bool late = _random.NextDouble() < _options.MissChance;
+            plan = (late, (float)Between(late ? _options.LateSeconds : _options.LeadSeconds));
+            _plans.Add(target, plan);
+        }
+        float speed = MathF.Max(1f, movement.fixedSpeed);
+        bool due = plan.Late ? distance <= -plan.Seconds * speed : distance <= plan.Seconds * speed;
+        // No button for it yet (the tutorial shows its icons only at its stops): look again next frame.
+        if (!due || ButtonFor(target.zoneTerrain) is not { } button) return;
+        Tap(engine, button, $"outfit {target.zoneTerrain}{(plan.Late ? " (late)" : "")}");
+        _tapped.Add(target);
     }
 
     private Button? ButtonFor(TERRAIN outfit)

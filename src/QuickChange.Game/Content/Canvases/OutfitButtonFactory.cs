@@ -1,6 +1,5 @@
 using System.Numerics;
 using QuickChange.Engine;
-using QuickChange.Engine.Rendering;
 using QuickChange.Engine.Tweening;
 using QuickChange.Engine.UI;
 using QuickChange.Game.Content.Prefabs;
@@ -10,19 +9,22 @@ using QuickChange.Game.UI;
 namespace QuickChange.Game.Content.Canvases;
 
 /// <summary>
-/// Builds an outfit button in three layers: a slot (what zones and icons show and hide, and what the
-/// row lines up), a pop layer that springs the button in when the slot appears, and the button itself,
-/// whose own scale is left to its selection pop.
+/// Wraps an outfit button in three layers: a slot (what zones and tutorial stops show and hide, and
+/// what the row lines up), a pop layer that springs the button in when its slot appears, and the
+/// button itself, whose own scale belongs to its selection pop.
 /// </summary>
 public static class OutfitButtonFactory
 {
-    public const float ButtonSize = 200f;
     public const string ButtonName = "OutfitButton";
 
     /// <summary>Makes the slot under <paramref name="parent"/> and returns it; the button is its grandchild.</summary>
+    /// <param name="popIn">
+    /// Spring the button in on game time when the slot appears. Buttons shown while the game is paused
+    /// (the tutorial's icons) must not: their pop would wait, at zero size, for the game to resume.
+    /// </param>
     public static RectTransform Create(SceneObject parent, TERRAIN outfit, Vector2 anchor, Vector2 position, bool popIn = true)
     {
-        var slot = UiFactory.Element(parent, $"Outfit{outfit}", anchor, position, new Vector2(ButtonSize));
+        var slot = UiFactory.Element(parent, $"Outfit{outfit}", anchor, position, OutfitButtonPrefab.ButtonSize);
         var pop = UiFactory.Stretched(slot.SceneObject, "Pop");
         if (popIn)
         {
@@ -33,17 +35,13 @@ public static class OutfitButtonFactory
             appear.easeTypeIn = Ease.OutBack;
         }
 
-        var look = TerrainLook.Of(outfit);
-        var button = UiFactory.Button(pop.SceneObject, ButtonName, UiFactory.Center, Vector2.Zero, new Vector2(ButtonSize), Color.White, sprite: UiSprites.Frame);
-        UiFactory.Image(button.SceneObject, "Fill", UiFactory.Center, Vector2.Zero, new Vector2(ButtonSize - 26f), UiSprites.RoundedPanel, look.Floor);
-        UiFactory.Image(button.SceneObject, "Accent", UiFactory.Center, new Vector2(0f, 34f), new Vector2(70f), UiSprites.Disc, look.Accent);
-        UiFactory.Label(button.SceneObject, "Caption", UiFactory.Center, new Vector2(0f, -46f), new Vector2(ButtonSize - 20f, 60f), look.Label, 34f, Color.White, outline: 3f);
-
-        var outfitButton = button.SceneObject.AddComponent<OutfitUIButton>();
-        outfitButton.outfit = outfit;
-        outfitButton.selectedSprite = UiSprites.SelectedFrame;
-        outfitButton.unselectedSprite = UiSprites.Frame;
-        button.OnClick.AddListener(outfitButton.SetOutfitOnPlayer);
+        var button = parent.Engine.CreateObject(ButtonName, pop.Transform);
+        OutfitButtonPrefab.Build(button, outfit);
+        // The prefab places a free-standing button in its grid; here the slot does the placing.
+        var rect = button.GetComponent<RectTransform>()!;
+        rect.SetAnchors(UiFactory.Center, UiFactory.Center);
+        rect.AnchoredPosition = Vector3.Zero;
+        button.SetActive(true);
         return slot;
     }
 }
