@@ -71,7 +71,7 @@ internal sealed class PhysicsProxy : IDynamicTreeProxy, IRayCastable
         SyncedVersion = transform.Version;
         Position = transform.TransformPoint(Collider.CenterOffset).ToJ();
         Orientation = transform.Rotation.ToJ();
-        ShapeHelper.CalculateBoundingBox(_shape, Orientation, Position, out _box);
+        _shape.CalculateBoundingBox(Orientation, Position, out _box);
         return true;
     }
 

@@ -99,4 +99,16 @@ public sealed class ExceptionPolicyTests
         Assert.Single(errors, e => e.Contains("completion handler", StringComparison.Ordinal));
         Assert.Equal(3, errors.Count(e => e.Contains("frame handler", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_throwing_log_listener_does_not_break_logging_or_the_frame()
+    {
+        using var h = new CoreHarness().Started();
+        var r = h.Add("r");
+        h.Log.LineWritten += _ => throw new InvalidOperationException("listener");
+        r.WhenUpdated = x => { if (x.Updates == 1) throw new InvalidOperationException("hook"); };
+        h.Frames(3);
+        Assert.Equal(3, r.Updates);
+        Assert.Single(h.ErrorLines(), e => e.Contains("hook", StringComparison.Ordinal));
+    }
 }

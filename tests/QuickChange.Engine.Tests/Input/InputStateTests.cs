@@ -95,4 +95,20 @@ public sealed class InputStateTests
         Assert.True(h.Input.GetKeyUp(Key.Space));
         Assert.False(h.Input.GetKey(Key.Escape));
     }
+
+    [Fact]
+    public void A_key_held_by_script_stays_held_through_a_queued_tap()
+    {
+        using var h = new Harness();
+        h.Script.Tap(new Vector2(5, 5));
+        h.Script.PressKey(Key.Space);
+
+        h.Frame();
+        Assert.True(h.Input.PointerDown);
+        Assert.True(h.Input.GetKeyDown(Key.Space));
+        h.Frame();
+        h.Frame();
+        Assert.True(h.Input.GetKey(Key.Space));
+        Assert.False(h.Input.PointerHeld);
+    }
 }

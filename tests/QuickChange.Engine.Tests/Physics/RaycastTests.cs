@@ -47,6 +47,7 @@ public sealed class RaycastTests
 
         Assert.True(h.Engine.Physics.Raycast(from, -Vector3.UnitY, out hit));
         Assert.Equal("Runner", hit.Collider.Name);
+        Assert.Equal(1.85f, hit.Point.Y, 3); // capsule height includes its caps
         Assert.Same(runner, hit.Rigidbody);
     }
 
