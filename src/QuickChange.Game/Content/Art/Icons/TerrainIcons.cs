@@ -48,7 +48,7 @@ public static class TerrainIcons
     private static void ChefHat(PixelCanvas c)
     {
         var white = Hex("#ffffff");
-        var shade = Hex("#d9dde6");
+        var shade = Hex("#b9c0cc");
         c.Circle(V(0.30f, 0.40f), 0.17f, shade);
         c.Circle(V(0.70f, 0.40f), 0.17f, shade);
         c.Circle(V(0.50f, 0.30f), 0.21f, shade);

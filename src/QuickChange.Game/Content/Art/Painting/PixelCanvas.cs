@@ -5,7 +5,8 @@ namespace QuickChange.Game.Content.Art.Painting;
 /// <summary>
 /// A small software painter for sprites and textures made by code: shapes are signed distance
 /// functions filled with one pixel of anti-aliasing and blended over what is there. Coordinates are
-/// in a unit square (0,0 top left, 1,1 bottom right) so an icon paints the same at any size.
+/// in units of the shorter side (0,0 top left; a square canvas spans 0…1 both ways, a wide one
+/// 0…<see cref="Extent"/>.X across) so an icon paints the same at any size.
 /// Used once at load time; never per frame.
 /// </summary>
 public sealed class PixelCanvas
@@ -23,6 +24,9 @@ public sealed class PixelCanvas
 
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>Width over height in units: a wide canvas runs from 0 to this across.</summary>
+    public Vector2 Extent => new(Width / Scale, Height / Scale);
 
     /// <summary>Pixels per unit along the shorter side; distances in unit space scale by this.</summary>
     private float Scale => MathF.Min(Width, Height);
@@ -65,27 +69,47 @@ public sealed class PixelCanvas
     public void Fill(Func<Vector2, float> distance, Func<Vector2, Vector4> colourAt, (Vector2 Min, Vector2 Max) bounds)
     {
         float scale = Scale;
-        float ox = (Width - scale) * 0.5f, oy = (Height - scale) * 0.5f;
-        int x0 = Math.Max(0, (int)MathF.Floor(bounds.Min.X * scale + ox) - 2);
-        int y0 = Math.Max(0, (int)MathF.Floor(bounds.Min.Y * scale + oy) - 2);
-        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(bounds.Max.X * scale + ox) + 2);
-        int y1 = Math.Min(Height - 1, (int)MathF.Ceiling(bounds.Max.Y * scale + oy) + 2);
+        var min = bounds.Min * _zoom + _origin;
+        var max = bounds.Max * _zoom + _origin;
+        int x0 = Math.Max(0, (int)MathF.Floor(min.X * scale) - 2);
+        int y0 = Math.Max(0, (int)MathF.Floor(min.Y * scale) - 2);
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(max.X * scale) + 2);
+        int y1 = Math.Min(Height - 1, (int)MathF.Ceiling(max.Y * scale) + 2);
         for (int y = y0; y <= y1; y++)
         for (int x = x0; x <= x1; x++)
         {
-            var p = new Vector2((x + 0.5f - ox) / scale, (y + 0.5f - oy) / scale);
-            float coverage = Math.Clamp(0.5f - distance(p) * scale, 0f, 1f);
+            var p = (new Vector2((x + 0.5f) / scale, (y + 0.5f) / scale) - _origin) / _zoom;
+            float coverage = Math.Clamp(0.5f - distance(p) * _zoom * scale, 0f, 1f);
             if (coverage <= 0f) continue;
             var c = colourAt(p);
-            Blend(x, y, Premultiply(c) * coverage);
+            BlendPremultiplied(x, y, Premultiply(c) * coverage);
         }
+    }
+
+    private Vector2 _origin = Vector2.Zero;
+    private float _zoom = 1f;
+
+    /// <summary>
+    /// Paints <paramref name="painter"/>'s unit square into the square at <paramref name="at"/> of side
+    /// <paramref name="size"/> (canvas units): an icon placed on a button or a sign, drawn sharp.
+    /// </summary>
+    public void Within(Vector2 at, float size, Action<PixelCanvas> painter)
+    {
+        var (origin, zoom) = (_origin, _zoom);
+        _origin = origin + at * zoom;
+        _zoom = zoom * size;
+        try { painter(this); }
+        finally { (_origin, _zoom) = (origin, zoom); }
     }
 
     /// <summary>Paints over the whole canvas area, wrapping unit space across non-square canvases (floor tiles).</summary>
     public void FillAll(Func<Vector2, float> distance, Vector4 colour) =>
-        Fill(distance, colour, (new Vector2(-1, -1), new Vector2(2, 2)));
+        Fill(distance, colour, (Vector2.Zero, Extent));
 
-    private void Blend(int x, int y, Vector4 src)
+    /// <summary>Blends a straight-alpha colour over one pixel.</summary>
+    public void Blend(int x, int y, Vector4 colour) => BlendPremultiplied(x, y, Premultiply(colour));
+
+    private void BlendPremultiplied(int x, int y, Vector4 src)
     {
         ref var dst = ref _pixels[y * Width + x];
         dst = src + dst * (1f - src.W);
