@@ -23,6 +23,9 @@ public sealed class CommandLine
     public int Height { get; private set; } = 960;
     public string? Scene { get; private set; }
 
+    /// <summary>Hidden: save preferences in a tight loop until killed (the crash-safety test drives it).</summary>
+    public bool SaveLoop { get; private set; }
+
     public const string Usage = """
         Usage: quickchange [options]
 
@@ -66,6 +69,7 @@ public sealed class CommandLine
                 case "--development": o.Development = true; break;
                 case "--crash-test": o.CrashTest = true; break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--save-loop": o.SaveLoop = true; break;
                 case "--levels":
                     if (!TryInt(Value(), 1, int.MaxValue, out var levels)) { error = "--levels needs a whole number of at least 1"; return null; }
                     o.Levels = levels; break;

@@ -17,7 +17,9 @@ public static class GameRunner
         {
             log.Error($"The data directory '{dataDirectory}' could not be created ({e.Message}); progress will not be saved");
         }
+        if (options.SaveLoop) return SaveLoop.Run(dataDirectory);
         log.OpenFile(Path.Combine(dataDirectory, "player.log"));
+        LogUnobservedExceptions(log);
         if (options.Reset) ResetProgress(dataDirectory, log);
 
         return options.Headless ? RunHeadless(options, dataDirectory, log) : RunWindow(options, dataDirectory, log);
@@ -25,7 +27,7 @@ public static class GameRunner
 
     private static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input)
     {
-        return new GameEngine(new EngineOptions
+        var engine = new GameEngine(new EngineOptions
         {
             Build = GameBuild.Create(),
             DataDirectory = dataDirectory,
@@ -36,12 +38,16 @@ public static class GameRunner
             InputSource = input,
             ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
         });
+        DesktopServices.Install(engine, dataDirectory);
+        return engine;
     }
 
     private static int RunHeadless(CommandLine options, string dataDirectory, DebugLog log)
     {
         var clock = HeadlessHost.CreateClock(DateTimeOffset.UtcNow);
         using var engine = CreateEngine(options, dataDirectory, log, clock, null, new ScriptedInput());
+        // For the whole run, not only inside frames: awaits in start-up code resume on this thread too.
+        SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         var host = new HeadlessHost(engine, clock);
         engine.Start();
         double limit = options.Seconds ?? 60.0;
@@ -64,6 +70,7 @@ public static class GameRunner
         return WindowHost.Run(windowOptions, () =>
         {
             var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, null, new RaylibInputSource());
+            SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             engine.Start();
             return engine;
         });
@@ -73,7 +80,27 @@ public static class GameRunner
     {
         var prefs = new PreferenceStore(log, dataDirectory);
         prefs.DeleteAll();
-        prefs.Save();
+        if (!prefs.Save()) return;
+        // The save just kept the old progress as the backup; forgetting means forgetting that copy too.
+        try { File.Delete(prefs.BackupPath!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The preferences backup '{prefs.BackupPath}' could not be deleted ({e.Message})");
+        }
         log.Info("Saved progress was reset");
+    }
+
+    /// <summary>A fire-and-forget task's exception would otherwise vanish silently; it surfaces when the task is collected.</summary>
+    private static void LogUnobservedExceptions(DebugLog log)
+    {
+        TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            log.Exception(e.Exception, "An unobserved task failed");
+            e.SetObserved();
+        };
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) log.Exception(ex, "Unhandled exception");
+        };
     }
 }

@@ -21,7 +21,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!options.Headless && !WindowHost.HasDisplay())
+        if (!options.Headless && !options.SaveLoop && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine(WindowHost.NoDisplayMessage);
             return 3;

@@ -23,9 +23,7 @@ namespace QuickChange.Engine;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
-    internal bool Created;
     internal bool Started;
-    internal bool EnabledCalled;
     internal readonly List<Routine> Routines = new();
 
     /// <summary>Whether the behaviour takes part in the frame. Toggling it calls <see cref="OnEnable"/> or <see cref="OnDisable"/>.</summary>

@@ -5,6 +5,12 @@ public abstract class Component : EngineObject
 {
     private SceneObject? _owner;
 
+    /// <summary>The engine has run the creation step (for behaviours: <c>OnCreate</c>).</summary>
+    internal bool Created;
+
+    /// <summary>The engine has enabled it and not yet disabled it (for behaviours: <c>OnEnable</c> without <c>OnDisable</c>).</summary>
+    internal bool EnabledCalled;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("The component is not attached to a scene object.");
 

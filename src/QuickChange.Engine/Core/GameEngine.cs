@@ -63,6 +63,8 @@ public sealed class GameEngine : IDisposable
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
         Ui = new UiSystem(this);
+        Gui = new ImmediateGui();
+        Rendering = new RenderWorld(this);
         Renderer = options.Renderer ?? new HeadlessRenderBackend();
         Scenes = new SceneManager(this, options.Build);
         PersistentScene = new Scene(this, "DontDestroyOnLoad", -1);
@@ -82,6 +84,12 @@ public sealed class GameEngine : IDisposable
     public PhysicsWorld Physics { get; }
     public TweenManager Tweens { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>The immediate-mode GUI that <c>OnGui</c> hooks draw labels with.</summary>
+    public ImmediateGui Gui { get; }
+
+    /// <summary>The cameras, renderers, lights and effects of the 3D world, and the scene's look.</summary>
+    public RenderWorld Rendering { get; }
     public IRenderBackend Renderer { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
@@ -242,11 +250,9 @@ public sealed class GameEngine : IDisposable
     {
         if (target is null || !target.IsAlive || target.IsDestroyRequested) return;
         if (target is Transform) throw new ArgumentException("A transform cannot be destroyed on its own; destroy its object.", nameof(target));
-        bool wasActive = target is SceneObject so && so.ActiveInHierarchy;
         target.IsDestroyRequested = true;
         _destroyQueue.Add(target);
         // Lookups skip the object from now on; its hooks see the disable at the end of the frame.
-        _ = wasActive;
     }
 
     /// <summary>Destroys <paramref name="target"/> after <paramref name="seconds"/> of game time.</summary>
@@ -329,8 +335,10 @@ public sealed class GameEngine : IDisposable
     {
         var definition = Scenes.Build.Scenes[buildIndex];
         var old = Scenes.ActiveScene;
-        foreach (var obj in old.Objects.ToArray())
-            if (obj.Transform.Parent is null) DestroyObjectNow(obj);
+        // Repeat until empty: an OnDestroy that creates an object puts it into the scene being torn down.
+        while (old.Objects.Count > 0)
+            foreach (var obj in old.Objects.ToArray())
+                if (obj.Transform.Parent is null) DestroyObjectNow(obj);
         old.IsLoaded = false;
         _destroyQueue.RemoveAll(static o => !o.IsAlive);
         Lifecycle.CompactLists();
@@ -369,11 +377,15 @@ public sealed class GameEngine : IDisposable
         return null;
     }
 
+    // Children of an object awaiting destruction are as gone as the object, even for lookups that include inactive ones.
+    private static bool Visible(SceneObject o, bool includeInactive) =>
+        includeInactive ? !o.IsDestroyPendingInHierarchy : o.ActiveInHierarchy;
+
     private static T? FindIn<T>(Scene scene, bool includeInactive) where T : class
     {
         foreach (var o in scene.Objects)
         {
-            if (o.IsDestroyRequested || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            if (!Visible(o, includeInactive)) continue;
             var c = o.GetComponent<T>();
             if (c is not null) return c;
         }
@@ -384,7 +396,7 @@ public sealed class GameEngine : IDisposable
     {
         foreach (var o in scene.Objects)
         {
-            if (o.IsDestroyRequested || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            if (!Visible(o, includeInactive)) continue;
             o.GetComponents(results);
         }
     }

@@ -23,9 +23,14 @@ internal sealed class Lifecycle
     public void EndConstruction()
     {
         if (--_constructionDepth > 0) return;
-        // Creation hooks may build further objects; those join the end of the same list.
-        for (int i = 0; i < _pendingCreate.Count; i++) Create(_pendingCreate[i]);
-        _pendingCreate.Clear();
+        // Take the batch out before calling hooks: a creation hook that instantiates a prefab opens and
+        // closes a construction of its own, which must not see (and create again) this batch.
+        while (_pendingCreate.Count > 0)
+        {
+            var batch = _pendingCreate.ToArray();
+            _pendingCreate.Clear();
+            foreach (var component in batch) Create(component);
+        }
     }
 
     public void ComponentAdded(Component component)
@@ -36,9 +41,14 @@ internal sealed class Lifecycle
 
     private void Create(Component component)
     {
-        if (component.IsDestroyRequested || !component.IsAlive) return;
+        if (component.Created || component.IsDestroyRequested || !component.IsAlive) return;
         component.InternalCreate();
-        if (component is not Behaviour b) { if (component.SceneObject.ActiveInHierarchy) component.InternalEnable(); return; }
+        if (component is not Behaviour b)
+        {
+            component.Created = true;
+            if (component.SceneObject.ActiveInHierarchy) EnableEngineComponent(component);
+            return;
+        }
         var hooks = b.Hooks;
         if ((hooks & HookMask.Update) != 0) Updaters.Add(b);
         if ((hooks & HookMask.FixedUpdate) != 0) FixedUpdaters.Add(b);
@@ -57,6 +67,21 @@ internal sealed class Lifecycle
         if (!b.Started) PendingStart.Add(b);
     }
 
+    // Engine components (no hooks) follow their object's activity; the flag keeps enable and disable paired.
+    private static void EnableEngineComponent(Component c)
+    {
+        if (c.EnabledCalled || !c.Created) return;
+        c.EnabledCalled = true;
+        c.InternalEnable();
+    }
+
+    private static void DisableEngineComponent(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        c.InternalDisable();
+    }
+
     public void Disable(Behaviour b)
     {
         if (!b.EnabledCalled) return;
@@ -73,8 +98,12 @@ internal sealed class Lifecycle
         void Walk(SceneObject obj, bool nowActive)
         {
             if (nowActive && !obj.ActiveSelf) return;
-            foreach (var c in obj.Components.ToArray())
+            // Index loops: hooks may add components or children, and a toggle should not allocate.
+            var components = obj.Components;
+            int componentCount = components.Count;
+            for (int i = 0; i < componentCount && i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is Behaviour b)
                 {
                     if (!b.Created) continue;
@@ -87,10 +116,11 @@ internal sealed class Lifecycle
                 }
                 else if (c is not Transform)
                 {
-                    if (nowActive) c.InternalEnable(); else c.InternalDisable();
+                    if (nowActive) EnableEngineComponent(c); else DisableEngineComponent(c);
                 }
             }
-            foreach (var child in obj.Transform.Children.ToArray()) Walk(child.SceneObject, nowActive);
+            var children = obj.Transform.Children;
+            for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, nowActive);
         }
     }
 
@@ -104,7 +134,8 @@ internal sealed class Lifecycle
             b.Started = true;
             _engine.Guard(b, static x => x.OnStart(), "OnStart");
         }
-        PendingStart.RemoveAll(static b => b.Started || !b.IsAlive);
+        // Inactive ones leave too: enabling them again queues them anew.
+        PendingStart.RemoveAll(static b => b.Started || !b.IsAlive || !b.EnabledCalled);
     }
 
     /// <summary>Destroys a component now: disable, <c>OnDestroy</c>, detach.</summary>
@@ -119,7 +150,7 @@ internal sealed class Lifecycle
         }
         else if (c is not Transform)
         {
-            c.InternalDisable();
+            DisableEngineComponent(c);
         }
         c.InternalDestroy();
         c.MarkDestroyed();

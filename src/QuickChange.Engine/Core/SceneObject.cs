@@ -59,6 +59,17 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>This object or an ancestor is to be destroyed at the end of the frame: lookups treat it as gone.</summary>
+    internal bool IsDestroyPendingInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.SceneObject.IsDestroyRequested) return true;
+            return false;
+        }
+    }
+
     /// <summary>Activates or deactivates the object; hooks <c>OnEnable</c>/<c>OnDisable</c> follow the effective change of the hierarchy.</summary>
     public void SetActive(bool active)
     {

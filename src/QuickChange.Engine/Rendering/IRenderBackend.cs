@@ -5,9 +5,3 @@ public interface IRenderBackend
 {
     void RenderFrame(GameEngine engine);
 }
-
-/// <summary>Draws nothing, so tests and headless runs need no display and no native library.</summary>
-public sealed class HeadlessRenderBackend : IRenderBackend
-{
-    public void RenderFrame(GameEngine engine) => engine.RunGuiHooks();
-}

@@ -19,23 +19,38 @@ public sealed class DelayedCalls
         _entries.Add(new Entry(owner, action, _engine.Time.GameTime + Math.Max(0f, seconds)));
     }
 
-    internal void CancelAll(Behaviour owner) => _entries.RemoveAll(e => e.Owner == owner);
+    /// <summary>Marks the owner's calls as done rather than removing them, so a call may cancel its siblings while they are being run.</summary>
+    internal void CancelAll(Behaviour owner)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].Owner == owner) _entries[i] = _entries[i] with { Done = true };
+        if (!_ticking) Compact();
+    }
+
+    private bool _ticking;
 
     internal void Tick()
     {
         double now = _engine.Time.GameTime;
         int count = _entries.Count;
-        for (int i = 0; i < count; i++)
+        _ticking = true;
+        try
         {
-            var e = _entries[i];
-            if (e.Done || now < e.DueAt - 1e-9) continue;
-            _entries[i] = e with { Done = true };
-            if (!e.Owner.IsAlive) continue;
-            try { e.Action(); }
-            catch (Exception ex) { _engine.Log.Exception(ex, $"A delayed call of '{e.Owner.Name}' failed"); }
+            for (int i = 0; i < count; i++)
+            {
+                var e = _entries[i];
+                if (e.Done || now < e.DueAt - 1e-9) continue;
+                _entries[i] = e with { Done = true };
+                if (!e.Owner.IsAlive) continue;
+                try { e.Action(); }
+                catch (Exception ex) { _engine.Log.Exception(ex, $"A delayed call of '{SafeName(e.Owner)}' failed"); }
+            }
         }
+        finally { _ticking = false; }
         Compact();
     }
+
+    private static string SafeName(Behaviour b) => b.IsAlive ? b.Name : "(destroyed)";
 
     private void Compact()
     {

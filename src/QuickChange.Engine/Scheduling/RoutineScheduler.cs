@@ -10,7 +10,6 @@ public sealed class RoutineScheduler
 {
     private readonly GameEngine _engine;
     private readonly List<Routine> _running = new(64);
-    private readonly Stack<Routine> _pool = new();
 
     internal RoutineScheduler(GameEngine engine) => _engine = engine;
 
@@ -19,7 +18,8 @@ public sealed class RoutineScheduler
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = _pool.Count > 0 ? _pool.Pop() : new Routine();
+        // No pooling: callers keep the handle, and a recycled one would let them stop a stranger's routine.
+        var routine = new Routine();
         routine.Body = body;
         routine.Owner = owner;
         routine.Child = null;

@@ -175,9 +175,10 @@ public sealed class PreferenceStore
                 }
             }
         }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or JsonException)
+        // JsonObject builds its dictionary lazily, so a repeated key only throws (ArgumentException) here.
+        catch (Exception e) when (e is InvalidOperationException or FormatException or JsonException or ArgumentException)
         {
-            reason = $"a value has the wrong type ({e.Message})";
+            reason = $"it is malformed ({e.Message})";
             return false;
         }
         return true;

@@ -1,11 +1,244 @@
+using System.Numerics;
+using QuickChange.Engine.Rendering;
+
 namespace QuickChange.Engine.UI;
 
-/// <summary>The UI layer: canvases and the event system that turns pointer presses into selects and clicks.</summary>
+/// <summary>
+/// The UI layer: the enabled canvases, their layout into a draw list, and the event system that turns
+/// pointer presses into selection changes and clicks.
+/// </summary>
+/// <remarks>
+/// A press goes to the topmost graphic under the pointer that takes presses. If it belongs to an
+/// interactable button, that button's object becomes the selected one (the old selection is told first,
+/// then the new one) and the button is pressed; otherwise the selection is cleared. A release over the
+/// same button clicks it; a release anywhere else does nothing.
+/// </remarks>
 public sealed class UiSystem
 {
     private readonly GameEngine _engine;
+    private readonly List<Canvas> _canvases = new(8);
+    private readonly List<UiDrawItem> _drawList = new(256);
+    private readonly List<ISelectHandler> _selectHandlers = new(4);
+    private readonly List<IDeselectHandler> _deselectHandlers = new(4);
+    private int _enableCounter;
+    private Button? _pressed;
+    private long _laidOutFrame = -1;
 
-    internal UiSystem(GameEngine engine) => _engine = engine;
+    internal UiSystem(GameEngine engine)
+    {
+        _engine = engine;
+        Layouts = new LayoutCalculator(engine);
+    }
 
-    internal void ProcessInput() => _ = _engine;
+    internal LayoutCalculator Layouts { get; }
+
+    /// <summary>The selected UI element's object, or null.</summary>
+    public SceneObject? CurrentSelected { get; private set; }
+
+    /// <summary>Enabled canvases in draw order.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The graphics drawn this frame, bottom first; refreshed by <see cref="UpdateLayout"/>.</summary>
+    public IReadOnlyList<UiDrawItem> DrawList => _drawList;
+
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.EnableOrder = ++_enableCounter;
+        _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void ProcessInput()
+    {
+        UpdateLayout();
+        var input = _engine.Input;
+        if (input.PointerDown) Press(input.PointerPosition);
+        if (input.PointerUp || (!input.PointerHeld && _pressed is not null)) Release(input.PointerPosition);
+    }
+
+    /// <summary>Selects <paramref name="obj"/> (null clears): the old selection hears its deselect, then the new one its select.</summary>
+    public void SetSelected(SceneObject? obj)
+    {
+        if (obj is not null && !obj.IsAlive) obj = null;
+        var previous = CurrentSelected;
+        if (previous == obj && (obj is null || obj.IsAlive)) return;
+        CurrentSelected = obj;
+        if (previous is not null && previous.IsAlive)
+        {
+            _deselectHandlers.Clear();
+            previous.GetComponents(_deselectHandlers);
+            for (int i = 0; i < _deselectHandlers.Count; i++) Call(_deselectHandlers[i], static h => ((IDeselectHandler)h).OnDeselect(), "OnDeselect");
+        }
+        if (obj is not null)
+        {
+            _selectHandlers.Clear();
+            obj.GetComponents(_selectHandlers);
+            for (int i = 0; i < _selectHandlers.Count; i++) Call(_selectHandlers[i], static h => ((ISelectHandler)h).OnSelect(), "OnSelect");
+        }
+    }
+
+    /// <summary>The topmost graphic that takes presses at a screen point, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        UpdateLayout();
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var item = _drawList[i];
+            if (!item.BlocksRaycasts || !item.Graphic.RaycastTarget || !item.Graphic.IsAlive) continue;
+            if (item.ScreenRect.Contains(screenPoint)) return item.Graphic;
+        }
+        return null;
+    }
+
+    /// <summary>The button a press at <paramref name="screenPoint"/> would reach (interactable or not), or null.</summary>
+    public Button? ButtonAt(Vector2 screenPoint)
+    {
+        var hit = Raycast(screenPoint);
+        return hit is null ? null : FindButton(hit.SceneObject);
+    }
+
+    /// <summary>Lays the canvases out into the draw list; at most once per frame unless <paramref name="force"/>.</summary>
+    public void UpdateLayout(bool force = false)
+    {
+        long frame = _engine.Time.FrameCount;
+        if (!force && frame == _laidOutFrame) return;
+        _laidOutFrame = frame;
+        _drawList.Clear();
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            Walk(canvas.SceneObject, LayoutCalculator.CanvasRoot(canvas), canvas, 1f, true, true, true);
+        }
+    }
+
+    /// <summary>Whether every canvas group above (and on) <paramref name="obj"/> lets its buttons work.</summary>
+    public bool GroupsAllowInteraction(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable) return false;
+            if (t.SceneObject.GetComponent<Canvas>() is not null) break;
+        }
+        return true;
+    }
+
+    private void Walk(SceneObject obj, LayoutResult layout, Canvas canvas, float alpha, bool interactable, bool blocks, bool isRoot)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+            alpha *= g.Alpha;
+            interactable &= g.Interactable;
+            blocks &= g.BlocksRaycasts;
+        }
+        if (alpha > 0f || blocks)
+        {
+            float scale = canvas.ScaleFactor;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
+                var tint = TintFor(graphic, comps);
+                var color = graphic.Color * tint;
+                _drawList.Add(new UiDrawItem
+                {
+                    Graphic = graphic,
+                    Canvas = canvas,
+                    ScreenRect = ToScreen(layout.CanvasRect, scale),
+                    PixelScale = scale * MathF.Abs(layout.Scale.Y),
+                    Color = color.WithAlpha(color.A * alpha),
+                    Interactable = interactable,
+                    BlocksRaycasts = blocks,
+                });
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (!child.ActiveSelf || child.IsDestroyRequested) continue;
+            if (!isRoot && child.GetComponent<Canvas>() is not null) continue;
+            var rt = child.GetComponent<RectTransform>();
+            var childLayout = rt is null ? layout : LayoutCalculator.Place(rt, layout);
+            Walk(child, childLayout, canvas, alpha, interactable, blocks, false);
+        }
+    }
+
+    private static Color TintFor(Graphic graphic, IReadOnlyList<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Button b && b.IsAlive && b.EffectiveTarget == graphic) return b.CurrentTint;
+        // A target graphic elsewhere in the hierarchy (a label child) is rare; its tint is looked up from its button.
+        return Color.White;
+    }
+
+    private Rect ToScreen(Rect canvasRect, float scale)
+    {
+        float screenHeight = _engine.Screen.Size.Y;
+        return new Rect(canvasRect.X * scale, screenHeight - canvasRect.YMax * scale, canvasRect.Width * scale, canvasRect.Height * scale);
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, allocation-free, and the list is nearly always sorted already.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(_canvases[j], c) > 0) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
+
+        static int Compare(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.EnableOrder.CompareTo(b.EnableOrder);
+    }
+
+    private void Press(Vector2 point)
+    {
+        var hit = Raycast(point);
+        var button = hit is null ? null : FindButton(hit.SceneObject);
+        if (button is null || !button.IsInteractable)
+        {
+            SetSelected(null);
+            return;
+        }
+        SetSelected(button.SceneObject);
+        if (!button.IsAlive || !button.IsInteractable) return;
+        button.IsPressed = true;
+        _pressed = button;
+    }
+
+    private void Release(Vector2 point)
+    {
+        var pressed = _pressed;
+        _pressed = null;
+        if (pressed is null || !pressed.IsAlive) return;
+        pressed.IsPressed = false;
+        UpdateLayout(force: true);
+        if (ButtonAt(point) != pressed || !pressed.IsInteractable) return;
+        try { pressed.OnClick.Invoke(); }
+        catch (Exception e) { _engine.Log.Exception(e, $"A click listener of '{pressed.Name}' failed"); }
+    }
+
+    private static Button? FindButton(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var b = t.SceneObject.GetComponent<Button>();
+            if (b is not null && b.IsActiveAndEnabled) return b;
+            if (t.SceneObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    private void Call(object handler, Action<object> call, string what)
+    {
+        try { call(handler); }
+        catch (Exception e) { _engine.Log.Exception(e, $"{what} of {handler.GetType().Name} failed"); }
+    }
 }

@@ -2,18 +2,39 @@ using QuickChange.Engine;
 
 namespace QuickChange.Game.Content;
 
-/// <summary>The build list of the shipped game: index 0 the boot scene, 1 "Tutorial", 2… the levels.</summary>
+/// <summary>
+/// The build list of the shipped game: index 0 the boot scene, 1 "Tutorial", 2… the level scenes in
+/// play order. Level progression relies on this order ("Scene" is build index − 1), so scenes are only
+/// ever appended at the end.
+/// </summary>
 public static class GameBuild
 {
     public const string BootSceneName = "Boot";
     public const string TutorialSceneName = "Tutorial";
 
+    /// <summary>Level scenes after the "Tutorial" scene (build indices 2 … 1 + this).</summary>
+    public const int FurtherLevelCount = 6;
+
+    public const int BootBuildIndex = 0;
+    public const int TutorialBuildIndex = 1;
+
+    /// <summary>Every scene of the build: boot, "Tutorial" and the further levels.</summary>
+    public const int SceneCount = 2 + FurtherLevelCount;
+
+    /// <summary>The name of the <paramref name="number"/>-th level scene after the "Tutorial" one (1-based): "Level1" …</summary>
+    public static string LevelSceneName(int number) => $"Level{number}";
+
     public static BuildSettings Create()
     {
         var build = new BuildSettings();
-        build.Add(BootSceneName, scene => scene.CreateObject("Boot"));
-        build.Add(TutorialSceneName, scene => scene.CreateObject("Tutorial"));
-        for (int i = 1; i <= 6; i++) build.Add($"Level{i}", scene => scene.CreateObject("Level"));
+        build.Add(BootSceneName, BuildBootScene);
+        build.Add(TutorialSceneName, scene => scene.CreateObject(TutorialSceneName));
+        for (int i = 1; i <= FurtherLevelCount; i++) build.Add(LevelSceneName(i), scene => scene.CreateObject("Level"));
         return build;
+    }
+
+    private static void BuildBootScene(Scene scene)
+    {
+        scene.CreateObject(BootSceneName);
     }
 }

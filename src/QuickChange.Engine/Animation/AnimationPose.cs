@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace QuickChange.Engine.Animation;
+
+/// <summary>
+/// What clips write to: local rotations and positions of transforms named by their path under the
+/// animator's object ("" is the animator's own transform, "Hips/LeftLeg" walks names). During a
+/// cross-fade two clips write and the result is blended; a bone a clip leaves alone returns to the
+/// pose it had when the animator first touched it.
+/// </summary>
+public sealed class AnimationPose
+{
+    private readonly Animator _animator;
+    private readonly Dictionary<string, int> _slots = new(StringComparer.Ordinal);
+    private Bone[] _bones = new Bone[8];
+    private int _count;
+    private int _layer;
+
+    internal AnimationPose(Animator animator) => _animator = animator;
+
+    /// <summary>The animator's own transform.</summary>
+    public Transform Root => _animator.Transform;
+
+    public void SetLocalRotation(string path, Quaternion rotation)
+    {
+        ref var bone = ref Slot(path);
+        if (bone.Target is null) return;
+        bone.Layers[_layer].Rotation = rotation;
+        bone.Layers[_layer].Flags |= PoseFlags.Rotation;
+    }
+
+    /// <summary>Sets a local rotation from Euler degrees (X pitch, Y yaw, Z roll).</summary>
+    public void SetLocalEulerAngles(string path, Vector3 degrees) => SetLocalRotation(path, MathUtil.Euler(degrees));
+
+    public void SetLocalPosition(string path, Vector3 position)
+    {
+        ref var bone = ref Slot(path);
+        if (bone.Target is null) return;
+        bone.Layers[_layer].Position = position;
+        bone.Layers[_layer].Flags |= PoseFlags.Position;
+    }
+
+    internal void BeginLayer(int layer) => _layer = layer;
+
+    internal void Clear()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            _bones[i].Layers[0].Flags = PoseFlags.None;
+            _bones[i].Layers[1].Flags = PoseFlags.None;
+        }
+    }
+
+    /// <summary>Writes the sampled pose: layer 0 alone, or layer 0 blended towards layer 1 by <paramref name="blend"/>.</summary>
+    internal void Apply(bool blending, float blend)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var bone = ref _bones[i];
+            var target = bone.Target;
+            if (target is null || !target.IsAlive) continue;
+            var a = bone.Layers[0];
+            var b = bone.Layers[1];
+            var touched = blending ? a.Flags | b.Flags : a.Flags;
+            var restore = bone.LastTouched & ~touched;
+            bone.LastTouched = touched;
+
+            if ((touched & PoseFlags.Rotation) != 0)
+            {
+                var ra = (a.Flags & PoseFlags.Rotation) != 0 ? a.Rotation : bone.RestRotation;
+                var rb = (b.Flags & PoseFlags.Rotation) != 0 ? b.Rotation : bone.RestRotation;
+                target.LocalRotation = blending ? Quaternion.Slerp(ra, rb, blend) : ra;
+            }
+            else if ((restore & PoseFlags.Rotation) != 0) target.LocalRotation = bone.RestRotation;
+
+            if ((touched & PoseFlags.Position) != 0)
+            {
+                var pa = (a.Flags & PoseFlags.Position) != 0 ? a.Position : bone.RestPosition;
+                var pb = (b.Flags & PoseFlags.Position) != 0 ? b.Position : bone.RestPosition;
+                target.LocalPosition = blending ? Vector3.Lerp(pa, pb, blend) : pa;
+            }
+            else if ((restore & PoseFlags.Position) != 0) target.LocalPosition = bone.RestPosition;
+        }
+    }
+
+    private ref Bone Slot(string path)
+    {
+        if (!_slots.TryGetValue(path, out int index))
+        {
+            index = _count++;
+            if (index == _bones.Length) Array.Resize(ref _bones, _bones.Length * 2);
+            var target = path.Length == 0 ? _animator.Transform : _animator.SceneObject.FindChild(path)?.Transform;
+            if (target is null) _animator.Engine.Log.Warning($"Animator on '{_animator.Name}' has no child \"{path}\" to pose");
+            _bones[index] = new Bone
+            {
+                Target = target,
+                RestRotation = target?.LocalRotation ?? Quaternion.Identity,
+                RestPosition = target?.LocalPosition ?? Vector3.Zero,
+                Layers = new Sample[2],
+            };
+            _slots.Add(path, index);
+        }
+        return ref _bones[index];
+    }
+
+    [Flags]
+    private enum PoseFlags : byte { None = 0, Rotation = 1, Position = 2 }
+
+    private struct Sample
+    {
+        public Quaternion Rotation;
+        public Vector3 Position;
+        public PoseFlags Flags;
+    }
+
+    private struct Bone
+    {
+        public Transform? Target;
+        public Quaternion RestRotation;
+        public Vector3 RestPosition;
+        public Sample[] Layers;
+        public PoseFlags LastTouched;
+    }
+}

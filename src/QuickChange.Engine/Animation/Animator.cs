@@ -1,0 +1,156 @@
+namespace QuickChange.Engine.Animation;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on this object's hierarchy on game time (frozen at time
+/// scale 0). Triggers stay set until a transition consumes them or they are reset; each frame at most
+/// one transition is taken, any-state transitions first, then the current state's in order.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private AnimationPose? _pose;
+    private AnimatorController? _controller;
+    private AnimatorState? _current;
+    private AnimatorState? _previous;
+    private float _previousTime;
+    private float _fadeElapsed;
+    private float _fadeDuration;
+
+    /// <summary>The state machine; setting it restarts in its default state.</summary>
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            _current = null;
+            _previous = null;
+        }
+    }
+
+    /// <summary>Playback rate of every clip (0.5 plays at half rate).</summary>
+    public float Speed { get; set; } = 1f;
+
+    public AnimatorState? CurrentState => _current;
+
+    public string CurrentStateName => _current?.Name ?? "";
+
+    /// <summary>Seconds the current state has played, in clip time.</summary>
+    public float StateTime { get; private set; }
+
+    /// <summary><see cref="StateTime"/> in clip lengths.</summary>
+    public float NormalizedTime => _current?.Clip is { } clip ? StateTime / clip.Length : StateTime;
+
+    public bool IsInTransition => _previous is not null;
+
+    public void SetTrigger(string name)
+    {
+        if (!string.IsNullOrEmpty(name)) _triggers.Add(name);
+    }
+
+    public void ResetTrigger(string name)
+    {
+        if (!string.IsNullOrEmpty(name)) _triggers.Remove(name);
+    }
+
+    /// <summary>Whether the trigger is set and waiting for a transition.</summary>
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+
+    public bool IsInState(string name) => string.Equals(CurrentStateName, name, StringComparison.Ordinal);
+
+    /// <summary>Switches to a state at once, without a fade.</summary>
+    public void Play(string stateName) => CrossFade(stateName, 0f);
+
+    public void CrossFade(string stateName, float fadeDuration)
+    {
+        var state = _controller?.FindState(stateName);
+        if (state is null)
+        {
+            Log.Warning($"Animator on '{Name}' has no state \"{stateName}\"");
+            return;
+        }
+        Enter(state, fadeDuration);
+    }
+
+    protected internal override void OnUpdate() => Advance(Time.DeltaTime);
+
+    internal void Advance(float deltaTime)
+    {
+        if (_controller is null) return;
+        if (_current is null)
+        {
+            if (_controller.DefaultState is null) return;
+            Enter(_controller.DefaultState, 0f);
+        }
+
+        float rate = Speed;
+        StateTime += deltaTime * rate * _current!.Speed;
+        if (_previous is not null)
+        {
+            _previousTime += deltaTime * rate * _previous.Speed;
+            _fadeElapsed += deltaTime * MathF.Max(rate, 0f);
+            if (_fadeElapsed >= _fadeDuration) _previous = null;
+        }
+
+        TakeTransition();
+        Pose();
+    }
+
+    private void TakeTransition()
+    {
+        foreach (var t in _controller!.AnyStateTransitions)
+        {
+            if (!t.CanTransitionToSelf && t.To == _current) continue;
+            if (Ready(t)) { Take(t); return; }
+        }
+        foreach (var t in _current!.Transitions)
+            if (Ready(t)) { Take(t); return; }
+    }
+
+    private bool Ready(AnimatorTransition t)
+    {
+        if (t.ExitTime is { } exit && NormalizedTime < exit) return false;
+        return t.Trigger is null || _triggers.Contains(t.Trigger);
+    }
+
+    private void Take(AnimatorTransition t)
+    {
+        if (t.Trigger is not null) _triggers.Remove(t.Trigger);
+        Enter(t.To, t.FadeDuration);
+    }
+
+    private void Enter(AnimatorState state, float fadeDuration)
+    {
+        if (_current is not null && fadeDuration > 0f)
+        {
+            _previous = _current;
+            _previousTime = StateTime;
+            _fadeElapsed = 0f;
+            _fadeDuration = fadeDuration;
+        }
+        else _previous = null;
+        _current = state;
+        StateTime = 0f;
+    }
+
+    private void Pose()
+    {
+        _pose ??= new AnimationPose(this);
+        _pose.Clear();
+        bool blending = _previous is not null;
+        if (blending)
+        {
+            _pose.BeginLayer(0);
+            _previous!.Clip?.Sample(_previousTime, _pose);
+            _pose.BeginLayer(1);
+            _current!.Clip?.Sample(StateTime, _pose);
+        }
+        else
+        {
+            _pose.BeginLayer(0);
+            _current!.Clip?.Sample(StateTime, _pose);
+        }
+        float blend = blending && _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
+        _pose.Apply(blending, blend);
+    }
+}

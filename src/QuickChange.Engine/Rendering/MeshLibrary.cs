@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace QuickChange.Engine.Rendering;
+
+/// <summary>
+/// The procedural primitives, each built once per process and shared by every renderer that draws it.
+/// Sizes are those of a unit object: the cube, sphere, cylinder and cone fit in a 1×1×1 box centred on
+/// the origin, the capsule is 2 high and 1 wide, the plane is 10×10 facing up.
+/// </summary>
+public static class MeshLibrary
+{
+    private static readonly Lazy<Mesh> _cube = new(() => Primitives.Box("Cube", Vector3.One));
+    private static readonly Lazy<Mesh> _sphere = new(() => Primitives.Sphere("Sphere", 0.5f, 24, 16));
+    private static readonly Lazy<Mesh> _cylinder = new(() => Primitives.Cylinder("Cylinder", 0.5f, 0.5f, 1f, 24));
+    private static readonly Lazy<Mesh> _cone = new(() => Primitives.Cylinder("Cone", 0.5f, 0f, 1f, 24));
+    private static readonly Lazy<Mesh> _capsule = new(() => Primitives.Capsule("Capsule", 0.5f, 2f, 20, 8));
+    private static readonly Lazy<Mesh> _plane = new(() => Primitives.Plane("Plane", 10f, 10f));
+    private static readonly Lazy<Mesh> _quad = new(() => Primitives.Plane("Quad", 1f, 1f));
+    private static readonly Lazy<Mesh> _torus = new(() => Primitives.Torus("Torus", 0.4f, 0.1f, 24, 12));
+
+    public static Mesh Cube => _cube.Value;
+    public static Mesh Sphere => _sphere.Value;
+    public static Mesh Cylinder => _cylinder.Value;
+
+    /// <summary>A cone with its tip up (+Y).</summary>
+    public static Mesh Cone => _cone.Value;
+    public static Mesh Capsule => _capsule.Value;
+    public static Mesh Plane => _plane.Value;
+
+    /// <summary>A 1×1 plane facing up.</summary>
+    public static Mesh Quad => _quad.Value;
+
+    /// <summary>A ring lying flat in the XZ plane, 1 across.</summary>
+    public static Mesh Torus => _torus.Value;
+}

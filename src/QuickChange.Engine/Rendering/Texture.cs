@@ -1,0 +1,41 @@
+namespace QuickChange.Engine.Rendering;
+
+/// <summary>
+/// An image in memory (RGBA, 8 bits a channel, rows from the top), made by code or read from a repo file.
+/// The window back-end uploads it once on first use; headless runs keep only the pixels.
+/// </summary>
+public sealed class Texture
+{
+    private static int _nextId;
+
+    public Texture(string name, int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA, got {rgba.Length}.", nameof(rgba));
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    public int Id { get; }
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, row by row from the top. Change them only before the texture is first drawn.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Smooth scaling (true) suits shapes and faces; false keeps hard pixel edges.</summary>
+    public bool Smooth { get; init; } = true;
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public override string ToString() => $"Texture({Name}, {Width}x{Height})";
+}

@@ -1,0 +1,15 @@
+using QuickChange.Engine.Rendering;
+
+namespace QuickChange.Engine.UI;
+
+/// <summary>Something a canvas draws in its object's rect transform: an image or a label.</summary>
+public abstract class Graphic : Behaviour
+{
+    /// <summary>Colour and opacity; canvas groups above multiply their alpha into it when drawn.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether presses stop at this graphic (and reach the button it belongs to) instead of passing through.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform? RectTransform => GetComponent<RectTransform>();
+}

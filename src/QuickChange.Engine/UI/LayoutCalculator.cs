@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace QuickChange.Engine.UI;
+
+/// <summary>
+/// Works out where rect transforms sit. An object with neither a canvas nor a rect transform passes
+/// its parent's space through unchanged, so plain grouping objects need no layout of their own.
+/// </summary>
+internal sealed class LayoutCalculator
+{
+    private readonly GameEngine _engine;
+
+    public LayoutCalculator(GameEngine engine) => _engine = engine;
+
+    public LayoutResult Compute(RectTransform rt)
+    {
+        var canvas = rt.SceneObject.GetComponent<Canvas>();
+        if (canvas is not null) return CanvasRoot(canvas);
+        var parent = rt.Transform.Parent;
+        return Place(rt, parent is null ? ScreenRoot() : SpaceOf(parent.SceneObject));
+    }
+
+    /// <summary>The space an object gives its children.</summary>
+    public LayoutResult SpaceOf(SceneObject obj)
+    {
+        while (true)
+        {
+            var canvas = obj.GetComponent<Canvas>();
+            if (canvas is not null) return CanvasRoot(canvas);
+            var rt = obj.GetComponent<RectTransform>();
+            if (rt is not null) return Compute(rt);
+            var parent = obj.Transform.Parent;
+            if (parent is null) return ScreenRoot();
+            obj = parent.SceneObject;
+        }
+    }
+
+    /// <summary>Places <paramref name="rt"/> in the space of its parent.</summary>
+    public static LayoutResult Place(RectTransform rt, in LayoutResult parent)
+    {
+        var p = parent.LocalRect;
+        var aMin = p.Position + rt.AnchorMin * p.Size;
+        var aMax = p.Position + rt.AnchorMax * p.Size;
+        var size = aMax - aMin + rt.SizeDelta;
+        var anchored = new Vector2(rt.AnchoredPosition.X, rt.AnchoredPosition.Y);
+        var pivotPoint = aMin + (aMax - aMin) * rt.Pivot + anchored;
+        var min = pivotPoint - size * rt.Pivot;
+        var s3 = rt.Transform.LocalScale;
+        var s = new Vector2(s3.X, s3.Y);
+        return new LayoutResult
+        {
+            Canvas = parent.Canvas,
+            LocalRect = new Rect(min.X, min.Y, size.X, size.Y),
+            PivotPoint = pivotPoint,
+            // Scaling about the pivot: canvas = parentOffset + parentScale × (pivot + (local − pivot) × s).
+            Offset = parent.Offset + parent.Scale * pivotPoint * (Vector2.One - s),
+            Scale = parent.Scale * s,
+            ParentOffset = parent.Offset,
+            ParentScale = parent.Scale,
+        };
+    }
+
+    public static LayoutResult CanvasRoot(Canvas canvas)
+    {
+        var size = canvas.Size;
+        return new LayoutResult
+        {
+            Canvas = canvas,
+            LocalRect = new Rect(0f, 0f, size.X, size.Y),
+            PivotPoint = size * 0.5f,
+            Offset = Vector2.Zero,
+            Scale = Vector2.One,
+            ParentOffset = Vector2.Zero,
+            ParentScale = Vector2.One,
+        };
+    }
+
+    private LayoutResult ScreenRoot()
+    {
+        var size = _engine.Screen.Size;
+        return new LayoutResult
+        {
+            LocalRect = new Rect(0f, 0f, size.X, size.Y),
+            PivotPoint = size * 0.5f,
+            Offset = Vector2.Zero,
+            Scale = Vector2.One,
+            ParentOffset = Vector2.Zero,
+            ParentScale = Vector2.One,
+        };
+    }
+}

@@ -1,0 +1,75 @@
+using QuickChange.Engine.Storage;
+using QuickChange.Tests.Support;
+
+namespace QuickChange.Tests.Program;
+
+public sealed class CommandLineProgramTests
+{
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_0()
+    {
+        var result = ProgramProcess.Run(["--help"]);
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--seconds", "--screenshot", "--at", "--reset", "--help" })
+            Assert.Contains(option, result.Stdout);
+    }
+
+    [Fact]
+    public void A_headless_run_of_30_seconds_exits_0_and_leaves_the_player_log()
+    {
+        using var dir = new TempDirectory();
+        var result = ProgramProcess.Run(["--headless", "--seconds", "30", "--data-dir", dir.Path, "--seed", "7"], environment: NoDisplay);
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var log = File.ReadAllText(dir.File("player.log"));
+        Assert.Contains("Opening scene \"Boot\" (build index 0)", log);
+        Assert.Contains("after 30 s of virtual time (1800 frames)", log);
+        Assert.DoesNotContain("Error:", log);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_mode_explains_itself_and_exits_non_zero()
+    {
+        using var dir = new TempDirectory();
+        var result = ProgramProcess.Run(["--data-dir", dir.Path], environment: NoDisplay);
+
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.Contains("--headless", result.Stderr);
+        Assert.Contains("xvfb-run", result.Stderr);
+        Assert.DoesNotContain("Unhandled exception", result.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--seconds", "-3")]
+    [InlineData("--seed")]
+    [InlineData("--data-dir")]
+    public void A_bad_option_prints_the_usage_and_exits_2(params string[] args)
+    {
+        var result = ProgramProcess.Run(args, environment: NoDisplay);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("Usage: quickchange", result.Stderr);
+    }
+
+    [Fact]
+    public void Reset_forgets_saved_progress_including_the_backup_copy()
+    {
+        using var dir = new TempDirectory();
+        var prefs = new PreferenceStore(new Engine.DebugLog(), dir.Path);
+        prefs.SetInt("Coins", 500);
+        prefs.Save();
+        prefs.SetInt("Coins", 600);
+        prefs.Save();
+
+        var result = ProgramProcess.Run(["--headless", "--reset", "--seconds", "1", "--data-dir", dir.Path], environment: NoDisplay);
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        Assert.False(new PreferenceStore(new Engine.DebugLog(), dir.Path).HasKey("Coins"));
+        foreach (var file in Directory.GetFiles(dir.Path, "prefs.json*"))
+            Assert.DoesNotContain("Coins", File.ReadAllText(file));
+        Assert.Contains("Saved progress was reset", File.ReadAllText(dir.File("player.log")));
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+
+namespace QuickChange.Tests.Support;
+
+/// <summary>Runs the built <c>quickchange</c> program (copied next to this test assembly) as a child process.</summary>
+public static class ProgramProcess
+{
+    public static string DllPath
+    {
+        get
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "quickchange.dll");
+            if (!File.Exists(path)) throw new FileNotFoundException("The built program is missing next to the tests", path);
+            return path;
+        }
+    }
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr, TimeSpan WallTime);
+
+    /// <summary>Starts <c>dotnet quickchange.dll args</c>, optionally wrapped (e.g. in xvfb-run), with extra environment.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? wrapper = null, IDictionary<string, string?>? environment = null)
+    {
+        var info = new ProcessStartInfo
+        {
+            FileName = wrapper ?? "dotnet",
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (wrapper is not null) { info.ArgumentList.Add("-a"); info.ArgumentList.Add("dotnet"); }
+        info.ArgumentList.Add(DllPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (key, value) in environment)
+                if (value is null) info.Environment.Remove(key); else info.Environment[key] = value;
+        return info;
+    }
+
+    public static Result Run(IEnumerable<string> args, string? wrapper = null, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    {
+        using var process = new Process { StartInfo = StartInfo(args, wrapper, environment) };
+        var watch = Stopwatch.StartNew();
+        process.Start();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"quickchange {string.Join(' ', args)} did not exit within {timeoutSeconds} s");
+        }
+        process.WaitForExit();
+        watch.Stop();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result, watch.Elapsed);
+    }
+
+    /// <summary>The full path of a program on PATH, or null.</summary>
+    public static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
+
+/// <summary>A fresh temporary folder, deleted afterwards.</summary>
+public sealed class TempDirectory : IDisposable
+{
+    public TempDirectory() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "qc-test-" + Guid.NewGuid().ToString("N"));
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+    }
+}
