@@ -13,7 +13,7 @@ public static class EmojiPictures
     private static Vector2 V(float x, float y) => new(x, y);
     private static readonly Vector4 Ink = Hex("#5a3311");
 
-    public static void Paint(PixelCanvas c, EmojiFace face)
+    public static void Paint(VectorCanvas c, EmojiFace face)
     {
         var skin = face == EmojiFace.Angry ? Hex("#ff6a4d") : Hex("#ffd23f");
         c.Circle(V(0.5f, 0.53f), 0.44f, Black.WithAlpha(0.25f));
@@ -57,13 +57,13 @@ public static class EmojiPictures
         }
     }
 
-    private static void Eyes(PixelCanvas c)
+    private static void Eyes(VectorCanvas c)
     {
         c.Ellipse(V(0.35f, 0.44f), V(0.05f, 0.075f), Ink);
         c.Ellipse(V(0.65f, 0.44f), V(0.05f, 0.075f), Ink);
     }
 
-    private static void Smile(PixelCanvas c)
+    private static void Smile(VectorCanvas c)
     {
         c.Fill(p =>
         {
@@ -75,7 +75,7 @@ public static class EmojiPictures
             Hex("#ff6b81"), (V(0.36f, 0.66f), V(0.64f, 0.8f)));
     }
 
-    private static void Arc(PixelCanvas c, Vector2 centre, float radius, float from, float to)
+    private static void Arc(VectorCanvas c, Vector2 centre, float radius, float from, float to)
     {
         const int steps = 10;
         for (int i = 0; i < steps; i++)

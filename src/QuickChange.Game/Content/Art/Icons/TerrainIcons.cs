@@ -11,7 +11,7 @@ namespace QuickChange.Game.Content.Art.Icons;
 /// </summary>
 public static class TerrainIcons
 {
-    public static void Paint(PixelCanvas c, TERRAIN terrain)
+    public static void Paint(VectorCanvas c, TERRAIN terrain)
     {
         switch (terrain)
         {
@@ -28,7 +28,7 @@ public static class TerrainIcons
 
     private static Vector2 V(float x, float y) => new(x, y);
 
-    private static void Sunglasses(PixelCanvas c)
+    private static void Sunglasses(VectorCanvas c)
     {
         var frame = Hex("#1b1b24");
         var lens = Hex("#ff4fa3");
@@ -45,7 +45,7 @@ public static class TerrainIcons
         c.Star(V(0.80f, 0.22f), 0.10f, 0.04f, Hex("#ffd23f"));
     }
 
-    private static void ChefHat(PixelCanvas c)
+    private static void ChefHat(VectorCanvas c)
     {
         var white = Hex("#ffffff");
         var shade = Hex("#b9c0cc");
@@ -62,7 +62,7 @@ public static class TerrainIcons
         c.Line(V(0.64f, 0.50f), V(0.64f, 0.64f), 0.025f, shade);
     }
 
-    private static void Cake(PixelCanvas c)
+    private static void Cake(VectorCanvas c)
     {
         var pink = Hex("#ff7eb6");
         var cream = Hex("#fff3d6");
@@ -76,7 +76,7 @@ public static class TerrainIcons
         c.Ellipse(V(0.50f, 0.135f), V(0.022f, 0.04f), Hex("#fff07a"));
     }
 
-    private static void Headstone(PixelCanvas c)
+    private static void Headstone(VectorCanvas c)
     {
         var stone = Hex("#8a8f9c");
         c.Ellipse(V(0.50f, 0.86f), V(0.40f, 0.06f), Hex("#3b5b36"));
@@ -88,7 +88,7 @@ public static class TerrainIcons
         c.Circle(V(0.80f, 0.80f), 0.07f, Hex("#5b2a6e"));
     }
 
-    private static void Rings(PixelCanvas c)
+    private static void Rings(VectorCanvas c)
     {
         var gold = Hex("#f5c542");
         c.Ring(V(0.38f, 0.58f), 0.21f, 0.075f, gold.Shade(-0.25f));
@@ -100,7 +100,7 @@ public static class TerrainIcons
         c.Heart(V(0.75f, 0.22f), 0.16f, Hex("#ff5c8a"));
     }
 
-    private static void RedCross(PixelCanvas c)
+    private static void RedCross(VectorCanvas c)
     {
         c.Circle(V(0.5f, 0.5f), 0.40f, White);
         c.Ring(V(0.5f, 0.5f), 0.40f, 0.035f, Hex("#d8dee8"));
@@ -109,7 +109,7 @@ public static class TerrainIcons
         c.RoundedRect(V(0.20f, 0.39f), V(0.80f, 0.61f), 0.04f, red);
     }
 
-    private static void Guitar(PixelCanvas c)
+    private static void Guitar(VectorCanvas c)
     {
         var body = Hex("#e8412b");
         var dark = Hex("#1c1c22");
@@ -126,7 +126,7 @@ public static class TerrainIcons
         c.Line(V(0.845f, 0.20f), V(0.845f, 0.05f), 0.022f, dark);
     }
 
-    private static void Tree(PixelCanvas c)
+    private static void Tree(VectorCanvas c)
     {
         var green = Hex("#1f9d55");
         c.RoundedRect(V(0.44f, 0.76f), V(0.56f, 0.90f), 0.02f, Hex("#7a4a22"));

@@ -16,7 +16,7 @@ public static class UiPictures
     /// rim; selected it fills with the terrain's colour, gains a thick white ring and a tick, so the
     /// choice shows even in the corner of the eye.
     /// </summary>
-    public static void OutfitButton(PixelCanvas c, TERRAIN terrain, bool selected)
+    public static void OutfitButton(VectorCanvas c, TERRAIN terrain, bool selected)
     {
         var theme = ThemeCatalog.Of(terrain);
         c.RoundedRect(V(0.05f, 0.08f), V(0.95f, 0.98f), 0.2f, Black.WithAlpha(0.28f));
@@ -41,7 +41,7 @@ public static class UiPictures
     }
 
     /// <summary>A gold coin with a star, lit from the top left.</summary>
-    public static void Coin(PixelCanvas c)
+    public static void Coin(VectorCanvas c)
     {
         var gold = Hex("#ffc83d");
         c.Circle(V(0.5f, 0.53f), 0.42f, gold.Shade(-0.45f));
@@ -54,7 +54,7 @@ public static class UiPictures
     }
 
     /// <summary>A pointing hand, finger up, to sit under the icon it points at.</summary>
-    public static void Hand(PixelCanvas c)
+    public static void Hand(VectorCanvas c)
     {
         var skin = Hex("#ffd2b0");
         var outline = Hex("#5a3a2a");
@@ -75,14 +75,14 @@ public static class UiPictures
     }
 
     /// <summary>The mark of a rewarded video: a play triangle on a camera-red tile.</summary>
-    public static void VideoBadge(PixelCanvas c)
+    public static void VideoBadge(VectorCanvas c)
     {
         c.RoundedRect(V(0.06f, 0.16f), V(0.94f, 0.84f), 0.18f, Hex("#ff5252"), Hex("#c62828"));
         c.Polygon(White, V(0.4f, 0.32f), V(0.4f, 0.68f), V(0.7f, 0.5f));
     }
 
     /// <summary>A rounded panel with a soft drop shadow, top lighter than bottom.</summary>
-    public static void Panel(PixelCanvas c, Vector4 top, Vector4 bottom, float radius = 0.12f)
+    public static void Panel(VectorCanvas c, Vector4 top, Vector4 bottom, float radius = 0.12f)
     {
         var e = c.Extent;
         c.RoundedRect(V(0.02f, 0.05f), e - V(0.02f, 0.0f), radius, Black.WithAlpha(0.3f));
@@ -91,7 +91,7 @@ public static class UiPictures
     }
 
     /// <summary>A wide pill; the progress bar's track and its fill are both made with it.</summary>
-    public static void Pill(PixelCanvas c, Vector4 top, Vector4 bottom, bool rim)
+    public static void Pill(VectorCanvas c, Vector4 top, Vector4 bottom, bool rim)
     {
         var e = c.Extent;
         if (rim) c.RoundedRect(V(0, 0), e, 0.5f, Black.WithAlpha(0.35f));
@@ -101,7 +101,7 @@ public static class UiPictures
     }
 
     /// <summary>"YOU" in a pill with a pointer underneath, floating over the player's runner.</summary>
-    public static void YouMarker(PixelCanvas c)
+    public static void YouMarker(VectorCanvas c)
     {
         var e = c.Extent; // 2 × 1
         var fill = Hex("#ffd23f");
@@ -113,7 +113,7 @@ public static class UiPictures
     }
 
     /// <summary>The sign on a zone's arch: the icon in a white disc and the terrain's name.</summary>
-    public static void ArchSign(PixelCanvas c, TERRAIN terrain)
+    public static void ArchSign(VectorCanvas c, TERRAIN terrain)
     {
         var theme = ThemeCatalog.Of(terrain);
         var e = c.Extent; // 4 × 1

@@ -5,13 +5,13 @@ namespace QuickChange.Game.Content.Art.Painting;
 /// <summary>Signed distance functions (negative inside) and the painter calls built on them.</summary>
 public static class Shapes
 {
-    public static void Circle(this PixelCanvas c, Vector2 centre, float radius, Vector4 colour) =>
+    public static void Circle(this VectorCanvas c, Vector2 centre, float radius, Vector4 colour) =>
         c.Fill(p => Vector2.Distance(p, centre) - radius, colour, Box(centre, radius, radius));
 
-    public static void Ring(this PixelCanvas c, Vector2 centre, float radius, float width, Vector4 colour) =>
+    public static void Ring(this VectorCanvas c, Vector2 centre, float radius, float width, Vector4 colour) =>
         c.Fill(p => MathF.Abs(Vector2.Distance(p, centre) - radius) - width * 0.5f, colour, Box(centre, radius + width, radius + width));
 
-    public static void Ellipse(this PixelCanvas c, Vector2 centre, Vector2 radii, Vector4 colour, float angle = 0f) =>
+    public static void Ellipse(this VectorCanvas c, Vector2 centre, Vector2 radii, Vector4 colour, float angle = 0f) =>
         c.Fill(p =>
         {
             var q = Rotate(p - centre, -angle) / radii;
@@ -20,27 +20,27 @@ public static class Shapes
             return (k - 1f) * MathF.Min(radii.X, radii.Y);
         }, colour, Box(centre, MathF.Max(radii.X, radii.Y), MathF.Max(radii.X, radii.Y)));
 
-    public static void RoundedRect(this PixelCanvas c, Vector2 min, Vector2 max, float radius, Vector4 colour) =>
+    public static void RoundedRect(this VectorCanvas c, Vector2 min, Vector2 max, float radius, Vector4 colour) =>
         c.Fill(p => RoundedRectDistance(p, min, max, radius), colour, (min, max));
 
     /// <summary>A rounded rectangle shaded from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
-    public static void RoundedRect(this PixelCanvas c, Vector2 min, Vector2 max, float radius, Vector4 top, Vector4 bottom) =>
+    public static void RoundedRect(this VectorCanvas c, Vector2 min, Vector2 max, float radius, Vector4 top, Vector4 bottom) =>
         c.Fill(p => RoundedRectDistance(p, min, max, radius),
             p => Vector4.Lerp(top, bottom, Math.Clamp((p.Y - min.Y) / MathF.Max(1e-5f, max.Y - min.Y), 0f, 1f)), (min, max));
 
-    public static void RoundedRectOutline(this PixelCanvas c, Vector2 min, Vector2 max, float radius, float width, Vector4 colour) =>
+    public static void RoundedRectOutline(this VectorCanvas c, Vector2 min, Vector2 max, float radius, float width, Vector4 colour) =>
         c.Fill(p => MathF.Abs(RoundedRectDistance(p, min, max, radius)) - width * 0.5f, colour,
             (min - new Vector2(width), max + new Vector2(width)));
 
-    public static void Rect(this PixelCanvas c, Vector2 min, Vector2 max, Vector4 colour) => c.RoundedRect(min, max, 0f, colour);
+    public static void Rect(this VectorCanvas c, Vector2 min, Vector2 max, Vector4 colour) => c.RoundedRect(min, max, 0f, colour);
 
     /// <summary>A line with round ends.</summary>
-    public static void Line(this PixelCanvas c, Vector2 a, Vector2 b, float width, Vector4 colour) =>
+    public static void Line(this VectorCanvas c, Vector2 a, Vector2 b, float width, Vector4 colour) =>
         c.Fill(p => SegmentDistance(p, a, b) - width * 0.5f, colour,
             (Vector2.Min(a, b) - new Vector2(width), Vector2.Max(a, b) + new Vector2(width)));
 
     /// <summary>A convex or concave polygon (points in order).</summary>
-    public static void Polygon(this PixelCanvas c, Vector4 colour, params Vector2[] points)
+    public static void Polygon(this VectorCanvas c, Vector4 colour, params Vector2[] points)
     {
         var min = points[0]; var max = points[0];
         foreach (var p in points) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
@@ -48,7 +48,7 @@ public static class Shapes
     }
 
     /// <summary>A five-pointed star.</summary>
-    public static void Star(this PixelCanvas c, Vector2 centre, float outer, float inner, Vector4 colour, float turn = 0f)
+    public static void Star(this VectorCanvas c, Vector2 centre, float outer, float inner, Vector4 colour, float turn = 0f)
     {
         var points = new Vector2[10];
         for (int i = 0; i < 10; i++)
@@ -61,7 +61,7 @@ public static class Shapes
     }
 
     /// <summary>A heart whose point is at the bottom, fitting a box of <paramref name="size"/> around <paramref name="centre"/>.</summary>
-    public static void Heart(this PixelCanvas c, Vector2 centre, float size, Vector4 colour)
+    public static void Heart(this VectorCanvas c, Vector2 centre, float size, Vector4 colour)
     {
         float r = size * 0.27f;
         c.Circle(centre + new Vector2(-r * 0.95f, -size * 0.12f), r, colour);

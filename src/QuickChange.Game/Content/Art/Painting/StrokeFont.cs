@@ -29,7 +29,7 @@ public static class StrokeFont
     }
 
     /// <summary>Draws <paramref name="text"/> centred on <paramref name="centre"/>, fitted into <paramref name="maxWidth"/>.</summary>
-    public static void DrawCentred(PixelCanvas c, string text, Vector2 centre, float height, float maxWidth, Vector4 colour, float weight = 0.16f)
+    public static void DrawCentred(VectorCanvas c, string text, Vector2 centre, float height, float maxWidth, Vector4 colour, float weight = 0.16f)
     {
         float width = Measure(text);
         float scale = MathF.Min(height, maxWidth / MathF.Max(0.01f, width + weight));
@@ -38,7 +38,7 @@ public static class StrokeFont
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="origin"/>; strokes are <paramref name="weight"/> × height thick.</summary>
-    public static void Draw(PixelCanvas c, string text, Vector2 origin, float height, Vector4 colour, float weight = 0.16f)
+    public static void Draw(VectorCanvas c, string text, Vector2 origin, float height, Vector4 colour, float weight = 0.16f)
     {
         float x = 0;
         foreach (char ch in text)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuickChange.Engine.Rendering;
 
 namespace QuickChange.Game.Content.Art.Painting;
 
@@ -7,13 +8,14 @@ namespace QuickChange.Game.Content.Art.Painting;
 /// functions filled with one pixel of anti-aliasing and blended over what is there. Coordinates are
 /// in units of the shorter side (0,0 top left; a square canvas spans 0…1 both ways, a wide one
 /// 0…<see cref="Extent"/>.X across) so an icon paints the same at any size.
-/// Used once at load time; never per frame.
+/// Unlike the engine's pixel canvas it paints in resolution-free units, with polygons, gradients
+/// and nested placement (<see cref="Within"/>). Used once at load time; never per frame.
 /// </summary>
-public sealed class PixelCanvas
+public sealed class VectorCanvas
 {
     private readonly Vector4[] _pixels; // premultiplied
 
-    public PixelCanvas(int width, int height)
+    public VectorCanvas(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
@@ -52,6 +54,10 @@ public sealed class PixelCanvas
         }
         return bytes;
     }
+
+    public Texture ToTexture(string name) => new(name, Width, Height, ToRgba());
+
+    public Sprite ToSprite(string name, float border = 0f) => new(ToTexture(name), border);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
@@ -93,7 +99,7 @@ public sealed class PixelCanvas
     /// Paints <paramref name="painter"/>'s unit square into the square at <paramref name="at"/> of side
     /// <paramref name="size"/> (canvas units): an icon placed on a button or a sign, drawn sharp.
     /// </summary>
-    public void Within(Vector2 at, float size, Action<PixelCanvas> painter)
+    public void Within(Vector2 at, float size, Action<VectorCanvas> painter)
     {
         var (origin, zoom) = (_origin, _zoom);
         _origin = origin + at * zoom;
