@@ -11,7 +11,7 @@ namespace QuickChange.Game.Content.Themes;
 /// </summary>
 public static class FloorPatterns
 {
-    public static void Paint(PixelCanvas c, TERRAIN terrain)
+    public static void Paint(VectorCanvas c, TERRAIN terrain)
     {
         var theme = ThemeCatalog.Of(terrain);
         c.Clear(theme.Floor);
@@ -30,7 +30,7 @@ public static class FloorPatterns
 
     private static Vector2 V(float x, float y) => new(x, y);
 
-    private static void Runway(PixelCanvas c, TerrainTheme t)
+    private static void Runway(VectorCanvas c, TerrainTheme t)
     {
         c.Rect(V(0.2f, -0.1f), V(0.8f, 1.1f), t.FloorPattern);
         c.Rect(V(0.2f, -0.1f), V(0.23f, 1.1f), t.Accent);
@@ -44,7 +44,7 @@ public static class FloorPatterns
         }
     }
 
-    private static void Checkers(PixelCanvas c, TerrainTheme t)
+    private static void Checkers(VectorCanvas c, TerrainTheme t)
     {
         const int n = 6;
         for (int y = 0; y < n; y++)
@@ -52,7 +52,7 @@ public static class FloorPatterns
             if ((x + y) % 2 == 0) c.Rect(V(x / (float)n, y / (float)n), V((x + 1) / (float)n, (y + 1) / (float)n), t.FloorPattern);
     }
 
-    private static void Confetti(PixelCanvas c, TerrainTheme t)
+    private static void Confetti(VectorCanvas c, TerrainTheme t)
     {
         Vector4[] colours = [t.FloorPattern, t.Primary, Hex("#6ee7a8"), Hex("#b388ff"), White];
         var random = new Random(7);
@@ -70,7 +70,7 @@ public static class FloorPatterns
         }
     }
 
-    private static void Slabs(PixelCanvas c, TerrainTheme t)
+    private static void Slabs(VectorCanvas c, TerrainTheme t)
     {
         for (int y = 0; y < 2; y++)
         for (int x = 0; x < 3; x++)
@@ -86,7 +86,7 @@ public static class FloorPatterns
         c.Line(V(0.62f, 0.3f), V(0.6f, 0.38f), 0.006f, t.FloorPattern);
     }
 
-    private static void Aisle(PixelCanvas c, TerrainTheme t)
+    private static void Aisle(VectorCanvas c, TerrainTheme t)
     {
         c.Rect(V(0.3f, -0.1f), V(0.7f, 1.1f), t.FloorPattern);
         c.Rect(V(0.3f, -0.1f), V(0.315f, 1.1f), t.Accent);
@@ -99,7 +99,7 @@ public static class FloorPatterns
         }
     }
 
-    private static void Tiles(PixelCanvas c, TerrainTheme t)
+    private static void Tiles(VectorCanvas c, TerrainTheme t)
     {
         const int n = 5;
         for (int i = 0; i <= n; i++)
@@ -110,7 +110,7 @@ public static class FloorPatterns
         c.Rect(V(0.47f, 0), V(0.53f, 1), t.Primary.WithAlpha(0.8f));
     }
 
-    private static void NeonGrid(PixelCanvas c, TerrainTheme t)
+    private static void NeonGrid(VectorCanvas c, TerrainTheme t)
     {
         for (int i = 0; i <= 4; i++)
         {
@@ -121,7 +121,7 @@ public static class FloorPatterns
         c.Circle(V(0.625f, 0.625f), 0.05f, t.Accent.WithAlpha(0.25f));
     }
 
-    private static void Snow(PixelCanvas c, TerrainTheme t)
+    private static void Snow(VectorCanvas c, TerrainTheme t)
     {
         var random = new Random(3);
         for (int i = 0; i < 10; i++)
@@ -137,7 +137,7 @@ public static class FloorPatterns
     }
 
     /// <summary>A six-armed snowflake, also used by the Christmas props.</summary>
-    public static void Snowflake(PixelCanvas c, Vector2 centre, float radius, Vector4 colour)
+    public static void Snowflake(VectorCanvas c, Vector2 centre, float radius, Vector4 colour)
     {
         for (int k = 0; k < 3; k++)
         {
