@@ -63,7 +63,7 @@ public class LevelFileTests
     {
         ["name"] = name,
         ["fadeTime"] = 0.5,
-        ["spectators"] = 6,
+        ["spectatorsPerZone"] = 2,
         ["opponents"] = new JsonObject { ["count"] = 2, ["outfits"] = new JsonArray("catwalk", "funeral") },
         ["zones"] = new JsonArray(
             new JsonObject { ["terrain"] = "catwalk", ["length"] = 80 },
@@ -73,6 +73,15 @@ public class LevelFileTests
             new JsonObject { ["terrain"] = "hospital", ["length"] = 80 }),
     };
 
+    /// <summary>A tutorial entry that alternates two terrains, as a tutorial must.</summary>
+    private static JsonObject ValidTutorial()
+    {
+        var t = ValidEntry("Tutorial");
+        var zones = (JsonArray)t["zones"]!;
+        for (int i = 0; i < zones.Count; i++) zones[i]!["terrain"] = i % 2 == 0 ? "catwalk" : "funeral";
+        return t;
+    }
+
     private static string File(params JsonObject[] entries) => new JsonObject { ["levels"] = new JsonArray(entries) }.ToJsonString();
 
     public static TheoryData<string, Action<JsonObject>> Malformations => new()
@@ -80,7 +89,8 @@ public class LevelFileTests
         { "name", e => e["name"] = 12 },
         { "fadeTime", e => e["fadeTime"] = "slow" },
         { "fadeTime", e => e["fadeTime"] = -1 },
-        { "spectators", e => e["spectators"] = 2.5 },
+        { "spectatorsPerZone", e => e["spectatorsPerZone"] = 2.5 },
+        { "spectatorsPerZone", e => e["spectatorsPerZone"] = 7 },
         { "opponents", e => e.Remove("opponents") },
         { "opponents.count", e => e["opponents"]!["count"] = 9 },
         { "opponents.outfits", e => e["opponents"]!["outfits"] = new JsonArray("catwalk") },
@@ -93,7 +103,7 @@ public class LevelFileTests
         { "zones[3].length", e => e["zones"]![3]!["length"] = 20 },
         { "zones[1].rise", e => e["zones"]![1]!["rise"] = 30 },
         { "zones[4]", e => e["zones"]![4] = "hospital" },
-        { "zones", e => ((JsonArray)e["zones"]!).RemoveAt(4) }, // 16 s: too short a level
+        { "zones", e => ((JsonArray)e["zones"]!).RemoveAt(4) }, // 16.6 s: too short a level
     };
 
     [Theory]
@@ -103,7 +113,7 @@ public class LevelFileTests
         var bad = ValidEntry("Broken");
         spoil(bad);
         var log = new DebugLog();
-        var catalog = LevelFile.Parse(File(ValidEntry("Tutorial"), ValidEntry("First"), bad, ValidEntry("Last")), log);
+        var catalog = LevelFile.Parse(File(ValidTutorial(), ValidEntry("First"), bad, ValidEntry("Last")), log);
 
         var problem = Assert.Single(catalog.Problems);
         Assert.Equal(field, problem.Field);
@@ -119,14 +129,14 @@ public class LevelFileTests
     {
         var bad = ValidEntry("x");
         bad.Remove("name");
-        var catalog = LevelFile.Parse(File(ValidEntry("Tutorial"), ValidEntry("A"), bad), null);
+        var catalog = LevelFile.Parse(File(ValidTutorial(), ValidEntry("A"), bad), null);
         Assert.Equal(new LevelProblem("#3", "name", "is missing"), Assert.Single(catalog.Problems));
     }
 
     [Fact]
     public void DuplicateName_LaterEntryIsLeftOut()
     {
-        var catalog = LevelFile.Parse(File(ValidEntry("Tutorial"), ValidEntry("A"), ValidEntry("A")), null);
+        var catalog = LevelFile.Parse(File(ValidTutorial(), ValidEntry("A"), ValidEntry("A")), null);
         Assert.Single(catalog.Levels);
         Assert.Equal("name", Assert.Single(catalog.Problems).Field);
     }
@@ -144,11 +154,18 @@ public class LevelFileTests
         Assert.True(log.ErrorCount >= 1);
     }
 
-    [Fact]
-    public void TutorialTeachingOneTerrain_FallsBackToTheBuiltInOne()
+    [Theory]
+    [InlineData("catwalk", "catwalk", "catwalk")]
+    [InlineData("catwalk", "catwalk", "funeral")]
+    [InlineData("catwalk", "funeral", "funeral")]
+    [InlineData("catwalk", "funeral", "wedding")]
+    public void TutorialThatCannotTeachTwoOutfits_FallsBackToTheBuiltInOne(string first, string second, string third)
     {
-        var tutorial = ValidEntry("Tutorial");
-        foreach (var z in (JsonArray)tutorial["zones"]!) z!["terrain"] = "catwalk";
+        var tutorial = ValidTutorial();
+        var zones = (JsonArray)tutorial["zones"]!;
+        foreach (var z in zones) z!["terrain"] = first;
+        zones[1]!["terrain"] = second;
+        zones[2]!["terrain"] = third;
         var catalog = LevelFile.Parse(File(tutorial, ValidEntry("A")), null);
         Assert.Same(LevelFile.FallbackTutorial, catalog.Tutorial);
         Assert.Equal("zones", Assert.Single(catalog.Problems).Field);

@@ -4,14 +4,14 @@ namespace QuickChange.Game.Content.Levels;
 
 /// <summary>
 /// One level scene as the levels file describes it: the scene's name, its zones in running order,
-/// the opponents (one starting outfit each), how many spectators line the track, and the fade time
+/// the opponents (one starting outfit each), how many spectators stand along each zone, and the fade time
 /// of its scene changes.
 /// </summary>
 public sealed record LevelDefinition(
     string Name,
     IReadOnlyList<ZoneDefinition> Zones,
     IReadOnlyList<TERRAIN> OpponentOutfits,
-    int Spectators,
+    int SpectatorsPerZone,
     float FadeTime)
 {
     public int OpponentCount => OpponentOutfits.Count;

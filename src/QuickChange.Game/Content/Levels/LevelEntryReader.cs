@@ -44,7 +44,7 @@ internal sealed class LevelEntryReader
         if (_entry.ValueKind != JsonValueKind.Object) throw new EntryException("(entry)", "is not an object");
         string name = RequiredString(_entry, "name", "name");
         float fadeTime = OptionalNumber(_entry, "fadeTime", "fadeTime", 0.6f, TrackRules.MinFadeTime, TrackRules.MaxFadeTime);
-        int spectators = (int)OptionalNumber(_entry, "spectators", "spectators", 8, 0, TrackRules.MaxSpectators, wholeNumber: true);
+        int spectators = (int)OptionalNumber(_entry, "spectatorsPerZone", "spectatorsPerZone", 2, 0, TrackRules.MaxSpectatorsPerZone, wholeNumber: true);
         var outfits = ReadOpponents();
         var zones = ReadZones();
         var level = new LevelDefinition(name, zones, outfits, spectators, fadeTime);

@@ -20,10 +20,10 @@ public static class LevelFile
     /// <summary>The tutorial used when the file offers none: the two terrains it teaches, one stop each.</summary>
     public static LevelDefinition FallbackTutorial { get; } = new(
         TutorialName,
-        [new ZoneDefinition(TERRAIN.CATWALK, 80f), new ZoneDefinition(TERRAIN.RESTAURANT, 80f),
-         new ZoneDefinition(TERRAIN.CATWALK, 70f), new ZoneDefinition(TERRAIN.RESTAURANT, 80f, 4f),
-         new ZoneDefinition(TERRAIN.CATWALK, 70f, -4f), new ZoneDefinition(TERRAIN.RESTAURANT, 60f)],
-        [TERRAIN.CATWALK], 10, 0.6f);
+        [new ZoneDefinition(TERRAIN.CATWALK, 80f), new ZoneDefinition(TERRAIN.RESTAURANT, 80f, 3f),
+         new ZoneDefinition(TERRAIN.CATWALK, 80f, -3f), new ZoneDefinition(TERRAIN.RESTAURANT, 80f),
+         new ZoneDefinition(TERRAIN.CATWALK, 80f)],
+        [TERRAIN.CATWALK], 2, 0.6f);
 
     public static LevelCatalog Load(string path, DebugLog? log)
     {
@@ -75,10 +75,10 @@ public static class LevelFile
                 level = null;
                 problem = new LevelProblem(entry.GetProperty("name").GetString()!, "name", "is already used by an earlier level");
             }
-            if (level is not null && level.Name == TutorialName && level.Terrains().Count < 2)
+            if (level is not null && level.Name == TutorialName && TutorialProblem(level) is { } why)
             {
                 level = null;
-                problem = new LevelProblem(TutorialName, "zones", "the tutorial teaches two outfits, so its zones need two terrains");
+                problem = new LevelProblem(TutorialName, "zones", why);
             }
             if (level is null)
             {
@@ -95,6 +95,20 @@ public static class LevelFile
             tutorial = FallbackTutorial;
         }
         return new LevelCatalog(tutorial, levels, problems);
+    }
+
+    /// <summary>
+    /// The tutorial starts the player dressed for its first zone and stops before the second and the
+    /// third, each asking for the outfit of the zone ahead, so those must change terrain, and it
+    /// teaches no more than the two outfits it can show.
+    /// </summary>
+    private static string? TutorialProblem(LevelDefinition tutorial)
+    {
+        var z = tutorial.Zones;
+        if (z.Count < 3 || z[1].Terrain == z[0].Terrain || z[2].Terrain == z[1].Terrain)
+            return "the tutorial needs three or more zones, the second and the third each of another terrain than the zone before";
+        if (tutorial.Terrains().Count != 2) return "the tutorial teaches two outfits, so its zones use exactly two terrains";
+        return null;
     }
 
     private static bool IsTaken(string name, LevelDefinition? tutorial, List<LevelDefinition> levels)

@@ -18,17 +18,14 @@ public static class TrackRules
     public const float MinSeconds = 20f;
     public const float MaxSeconds = 45f;
 
-    /// <summary>Flat stretch between the start line and the first zone, where the run gets going.</summary>
+    /// <summary>Flat stretch before the first zone; the runners start halfway along it.</summary>
     public const float RunUp = 24f;
 
-    /// <summary>Flat stretch after the last zone, before the finish line.</summary>
-    public const float RunOut = 16f;
-
-    /// <summary>Flat stretch past the finish line where the runners stop and the final pose is framed.</summary>
-    public const float FinishApron = 30f;
+    /// <summary>How far the start line lies before the first zone (the finish line stands right after the last).</summary>
+    public const float StartDistance = RunUp / 2f;
 
     public const int MaxOpponents = 4;
-    public const int MaxSpectators = 60;
+    public const int MaxSpectatorsPerZone = 6;
     public const int MaxZones = 20;
     public const float MinFadeTime = 0.05f;
     public const float MaxFadeTime = 5f;
@@ -36,7 +33,7 @@ public static class TrackRules
     /// <summary>Seconds a runner at normal speed needs from the start line to the finish line.</summary>
     public static float SecondsAtNormalSpeed(LevelDefinition level)
     {
-        float length = RunUp + RunOut;
+        float length = StartDistance;
         foreach (var z in level.Zones) length += z.Length;
         return length / NormalSpeed;
     }

@@ -18,13 +18,19 @@ public static class TrackMeshes
         lock (Floors)
         {
             if (Floors.TryGetValue(key, out var mesh)) return mesh;
+            // One quad per tile with its own 0…1 coordinates, so the pattern repeats whatever the
+            // back-end's texture wrap mode is; the last tile is cut short where the floor ends.
             var b = new MeshBuilder();
-            float repeats = length / width;
-            int a = b.AddVertex(new Vector3(-width / 2, 0, 0), Vector3.UnitY, new Vector2(0, repeats));
-            int c = b.AddVertex(new Vector3(width / 2, 0, 0), Vector3.UnitY, new Vector2(1, repeats));
-            int d = b.AddVertex(new Vector3(width / 2, 0, length), Vector3.UnitY, new Vector2(1, 0));
-            int e = b.AddVertex(new Vector3(-width / 2, 0, length), Vector3.UnitY, new Vector2(0, 0));
-            b.AddQuad(a, c, d, e);
+            for (float z0 = 0; z0 < length - 1e-3f; z0 += width)
+            {
+                float z1 = MathF.Min(length, z0 + width);
+                float v = (z1 - z0) / width;
+                int a = b.AddVertex(new Vector3(-width / 2, 0, z0), Vector3.UnitY, new Vector2(0, 1));
+                int c = b.AddVertex(new Vector3(width / 2, 0, z0), Vector3.UnitY, new Vector2(1, 1));
+                int d = b.AddVertex(new Vector3(width / 2, 0, z1), Vector3.UnitY, new Vector2(1, 1 - v));
+                int e = b.AddVertex(new Vector3(-width / 2, 0, z1), Vector3.UnitY, new Vector2(0, 1 - v));
+                b.AddQuad(a, c, d, e);
+            }
             mesh = b.Build($"Floor{length:0.#}x{width:0.#}");
             Floors.Add(key, mesh);
             return mesh;

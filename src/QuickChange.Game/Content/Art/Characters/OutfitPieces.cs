@@ -34,13 +34,18 @@ internal static class OutfitPieces
         Part(glasses.Transform, "LensR", MeshLibrary.Sphere, M("#15131a"), V(0.11f, 0.28f, 0.2f), V(0.17f, 0.11f, 0.08f));
         Part(glasses.Transform, "Frame", MeshLibrary.Cube, M("#ffd23f"), V(0, 0.3f, 0.215f), V(0.42f, 0.025f, 0.03f));
         var bag = Group(f.HandR, "Handbag");
-        Part(bag.Transform, "Bag", MeshLibrary.Cube, M("#ffd23f"), V(0.02f, -0.2f, 0), V(0.1f, 0.22f, 0.3f));
-        Part(bag.Transform, "Strap", MeshLibrary.Torus, M("#b8860b"), V(0.02f, -0.04f, 0), V(0.2f, 0.4f, 0.2f), V(0, 0, 90));
+        Part(bag.Transform, "Bag", MeshLibrary.Cube, M("#ffd23f"), V(0.12f, -0.22f, 0), V(0.14f, 0.3f, 0.4f));
+        Part(bag.Transform, "Clasp", MeshLibrary.Sphere, M("#ff3d9a"), V(0.2f, -0.14f, 0), S(0.09f));
+        Part(bag.Transform, "Strap", MeshLibrary.Torus, M("#b8860b"), V(0.08f, -0.02f, 0), V(0.26f, 0.5f, 0.26f), V(0, 0, 90));
         var boa = Group(f.Torso, "Boa");
         Part(boa.Transform, "Feathers", MeshLibrary.Torus, M("#ffd6ec"), V(0, 0.66f, 0), V(0.62f, 1.6f, 0.5f));
+        Part(boa.Transform, "Tail", MeshLibrary.Capsule, M("#ffd6ec"), V(0.18f, 0.34f, -0.2f), V(0.13f, 0.3f, 0.13f), V(0, 0, 20));
+        var bow = Group(f.Head, "HairBow");
+        Part(bow.Transform, "Left", MeshLibrary.Cone, M("#ffd23f", 0.25f), V(-0.12f, 0.48f, -0.2f), V(0.2f, 0.22f, 0.1f), V(0, 0, 90));
+        Part(bow.Transform, "Right", MeshLibrary.Cone, M("#ffd23f", 0.25f), V(0.12f, 0.48f, -0.2f), V(0.2f, 0.22f, 0.1f), V(0, 0, -90));
         var heels = Group(f.Hips, "Glitter");
         Part(heels.Transform, "Belt", MeshLibrary.Cylinder, M("#ffd23f", 0.2f), V(0, 0.08f, 0), V(0.52f, 0.06f, 0.34f));
-        return [glasses, bag, boa, heels];
+        return [glasses, bag, boa, bow, heels];
     }
 
     private static List<SceneObject> Restaurant(FigureBuilder f)

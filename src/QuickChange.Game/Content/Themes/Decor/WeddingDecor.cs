@@ -37,16 +37,24 @@ internal static class WeddingDecor
         e.Palette = [Color.FromHex("#ff8fb8"), Color.FromHex("#ffffff"), Color.FromHex("#ffc2d6")];
     }
 
+    /// <summary>A half ring of white slats studded with roses, spanning the aisle.</summary>
     private static void FlowerArch(DecorContext c, float z)
     {
         var g = Group(c.Root, "FlowerArch", new(0, 0, z));
-        Part(g.Transform, "Arc", MeshLibrary.Torus, M("#ffffff"), new(0, 0.2f, 0), new(c.Width * 1.2f, 2.5f, c.Width * 1.55f), new(90, 0, 0));
-        for (int i = 0; i <= 8; i++)
+        float rx = c.Edge + 0.4f, ry = c.Edge + 1.5f;
+        const int segments = 10;
+        for (int i = 0; i < segments; i++)
         {
-            float a = MathF.PI * i / 8f;
-            var p = new System.Numerics.Vector3(MathF.Cos(a) * c.Width * 0.48f, 0.2f + MathF.Sin(a) * c.Width * 0.62f, 0);
-            Part(g.Transform, "Rose", MeshLibrary.Sphere, M(i % 2 == 0 ? "#ff5c8a" : "#ffd6e6"), p, System.Numerics.Vector3.One * 0.55f);
+            float a0 = MathF.PI * i / segments, a1 = MathF.PI * (i + 1) / segments;
+            var p0 = new System.Numerics.Vector3(MathF.Cos(a0) * rx, MathF.Sin(a0) * ry, 0);
+            var p1 = new System.Numerics.Vector3(MathF.Cos(a1) * rx, MathF.Sin(a1) * ry, 0);
+            var mid = (p0 + p1) / 2f;
+            float angle = MathF.Atan2(p1.Y - p0.Y, p1.X - p0.X) * 180f / MathF.PI;
+            Part(g.Transform, "Slat", MeshLibrary.Cube, M("#ffffff"), mid, new((p1 - p0).Length() + 0.1f, 0.3f, 0.3f), new(0, 0, angle));
+            Part(g.Transform, "Rose", MeshLibrary.Sphere, M(i % 2 == 0 ? "#ff5c8a" : "#ffd6e6"), p0, System.Numerics.Vector3.One * 0.6f);
         }
+        foreach (float side in (float[])[-1f, 1f])
+            Part(g.Transform, "Leg", MeshLibrary.Cube, M("#ffffff"), new(side * rx, 0.5f, 0), new(0.3f, 1f, 0.3f));
     }
 
     private static void Rings(Engine.SceneObject spot)
