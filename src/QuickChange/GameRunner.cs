@@ -29,7 +29,7 @@ public static class GameRunner
     {
         var engine = new GameEngine(new EngineOptions
         {
-            Build = GameBuild.Create(),
+            Build = StartScene.BuildFor(options.Scene),
             DataDirectory = dataDirectory,
             Seed = options.Seed,
             TimeProvider = clock,
@@ -39,17 +39,19 @@ public static class GameRunner
             ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
         });
         DesktopServices.Install(engine, dataDirectory);
+        DesktopAds.Install(engine, options, dataDirectory);
         return engine;
     }
 
     private static int RunHeadless(CommandLine options, string dataDirectory, DebugLog log)
     {
+        if (options.ScreenshotPath is not null) log.Warning("--screenshot needs the window; it is ignored with --headless");
         var clock = HeadlessHost.CreateClock(DateTimeOffset.UtcNow);
         using var engine = CreateEngine(options, dataDirectory, log, clock, null, new ScriptedInput());
         // For the whole run, not only inside frames: awaits in start-up code resume on this thread too.
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         var host = new HeadlessHost(engine, clock);
-        engine.Start();
+        engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
         double limit = options.Seconds ?? 60.0;
         host.RunSeconds(limit);
         log.Info($"Headless run ended after {engine.Time.RealTime:0.###} s of virtual time ({engine.Time.FrameCount} frames)");
@@ -69,9 +71,10 @@ public static class GameRunner
         };
         return WindowHost.Run(windowOptions, () =>
         {
-            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, null, new RaylibInputSource());
+            // The GL context exists only from here on, so the window's render back-end is made here.
+            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, new Engine.Rendering.Raylib.RaylibRenderBackend(log), new RaylibInputSource());
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
-            engine.Start();
+            engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
             return engine;
         });
     }

@@ -21,9 +21,9 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!options.Headless && !options.SaveLoop && !WindowHost.HasDisplay())
+        if (!options.Headless && !options.SaveLoop && DisplayProbe.Problem() is { } problem)
         {
-            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            Console.Error.WriteLine(problem);
             return 3;
         }
         var dataDirectory = options.ResolveDataDirectory();

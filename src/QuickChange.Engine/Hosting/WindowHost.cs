@@ -19,6 +19,9 @@ public sealed class WindowOptions
 
     /// <summary>Ignore the target frame rate (benchmarks).</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>4× multisampling of edges; costly under a software renderer.</summary>
+    public bool Antialiasing { get; init; } = true;
 }
 
 /// <summary>
@@ -51,7 +54,7 @@ public static class WindowHost
             return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -96,6 +99,8 @@ public static class WindowHost
         finally
         {
             engine?.Dispose();
+            // GPU resources must go while the GL context still exists.
+            (engine?.Renderer as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -114,6 +119,8 @@ public static class WindowHost
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Whatever is still queued in raylib's batch is not in the framebuffer yet.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

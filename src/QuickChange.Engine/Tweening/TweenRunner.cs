@@ -5,6 +5,9 @@ namespace QuickChange.Engine.Tweening;
 /// <summary>Moves one tween along: its delay, its start (values captured, start callback), its values, its completion.</summary>
 internal static class TweenRunner
 {
+    // Frame deltas summed in floats fall a hair short of round durations; a tween of 1 s ends on its 50th 0.02 s frame.
+    private const float EndSlack = 1e-5f;
+
     /// <summary>Advances by <paramref name="dt"/>; returns the time left over once the tween has finished, or −1 while it runs.</summary>
     public static float Run(TweenCore core, float dt, DebugLog log)
     {
@@ -14,8 +17,9 @@ internal static class TweenRunner
         if (core.DelayElapsed < core.Delay)
         {
             core.DelayElapsed += dt;
-            if (core.DelayElapsed < core.Delay) return -1f;
-            dt = core.DelayElapsed - core.Delay;
+            if (core.DelayElapsed < core.Delay - EndSlack) return -1f;
+            dt = MathF.Max(0f, core.DelayElapsed - core.Delay);
+            core.DelayElapsed = core.Delay;
         }
         if (!core.Started)
         {
@@ -28,12 +32,12 @@ internal static class TweenRunner
         if (core.Kind == TweenKind.Sequence) return RunSequence(core, dt, log);
 
         core.Elapsed += dt;
-        if (core.Elapsed < core.Duration)
+        if (core.Elapsed < core.Duration - EndSlack)
         {
             if (!Apply(core, Easing.Evaluate(core.Ease, core.Elapsed / core.Duration), log)) { core.Killed = true; return 0f; }
             return -1f;
         }
-        float left = core.Elapsed - core.Duration;
+        float left = MathF.Max(0f, core.Elapsed - core.Duration);
         Complete(core, log);
         return left;
     }
@@ -57,7 +61,7 @@ internal static class TweenRunner
                 else Invoke(step.Callback, log, "sequence");
             }
         }
-        else if (TargetAlive(core)) Apply(core, 1f, log);
+        else if (TargetAlive(core)) Apply(core, 1f, log, end: true);
         core.Killed = true;
         Invoke(core.CompleteCallback, log, "completion");
     }
@@ -81,8 +85,8 @@ internal static class TweenRunner
             else
             {
                 seq.StepElapsed += dt;
-                if (seq.StepElapsed < step.Interval) return -1f;
-                dt = seq.StepElapsed - step.Interval;
+                if (seq.StepElapsed < step.Interval - EndSlack) return -1f;
+                dt = MathF.Max(0f, seq.StepElapsed - step.Interval);
             }
             seq.StepElapsed = 0f;
             seq.StepIndex++;
@@ -120,21 +124,23 @@ internal static class TweenRunner
         }
     }
 
-    private static bool Apply(TweenCore core, float eased, DebugLog log)
+    /// <summary>Writes the value at eased progress <paramref name="eased"/>; with <paramref name="end"/> the exact end value.</summary>
+    /// <remarks>Overshooting curves pass 1 on the way, so only the end itself may write the end value unblended.</remarks>
+    private static bool Apply(TweenCore core, float eased, DebugLog log, bool end = false)
     {
         try
         {
             switch (core.Kind)
             {
-                case TweenKind.Move: core.Transform!.Position = Snap(core, LerpVector(core, eased)); break;
-                case TweenKind.LocalMove: core.Transform!.LocalPosition = Snap(core, LerpVector(core, eased)); break;
-                case TweenKind.Scale: core.Transform!.LocalScale = Snap(core, LerpVector(core, eased)); break;
-                case TweenKind.Rotate: core.Transform!.Rotation = Slerp(core, eased); break;
-                case TweenKind.LocalRotate: core.Transform!.LocalRotation = Slerp(core, eased); break;
-                case TweenKind.AnchorPos: core.Anchored!.AnchoredPosition = Snap(core, LerpVector(core, eased)); break;
-                case TweenKind.Alpha: core.Alpha!.Alpha = Snap(core, Lerp(core.FromFloat, core.ToFloat, eased)); break;
-                case TweenKind.Float: core.FloatSetter!(Snap(core, Lerp(core.FromFloat, core.ToFloat, eased))); break;
-                case TweenKind.Vector: core.VectorSetter!(Snap(core, LerpVector(core, eased))); break;
+                case TweenKind.Move: core.Transform!.Position = VectorAt(core, eased, end); break;
+                case TweenKind.LocalMove: core.Transform!.LocalPosition = VectorAt(core, eased, end); break;
+                case TweenKind.Scale: core.Transform!.LocalScale = VectorAt(core, eased, end); break;
+                case TweenKind.Rotate: core.Transform!.Rotation = RotationAt(core, eased, end); break;
+                case TweenKind.LocalRotate: core.Transform!.LocalRotation = RotationAt(core, eased, end); break;
+                case TweenKind.AnchorPos: core.Anchored!.AnchoredPosition = VectorAt(core, eased, end); break;
+                case TweenKind.Alpha: core.Alpha!.Alpha = FloatAt(core, eased, end); break;
+                case TweenKind.Float: core.FloatSetter!(FloatAt(core, eased, end)); break;
+                case TweenKind.Vector: core.VectorSetter!(VectorAt(core, eased, end)); break;
             }
             return true;
         }
@@ -145,12 +151,14 @@ internal static class TweenRunner
         }
     }
 
-    private static Quaternion Slerp(TweenCore core, float eased) =>
-        eased >= 1f ? core.ToRotation : Quaternion.Slerp(core.FromRotation, core.ToRotation, eased);
+    private static Quaternion RotationAt(TweenCore core, float eased, bool end) =>
+        end ? core.ToRotation : Quaternion.Slerp(core.FromRotation, core.ToRotation, eased);
 
-    private static Vector3 LerpVector(TweenCore core, float t) => t >= 1f ? core.ToVector : Vector3.Lerp(core.FromVector, core.ToVector, t);
+    private static Vector3 VectorAt(TweenCore core, float eased, bool end) =>
+        Snap(core, end ? core.ToVector : Vector3.Lerp(core.FromVector, core.ToVector, eased));
 
-    private static float Lerp(float a, float b, float t) => t >= 1f ? b : a + (b - a) * t;
+    private static float FloatAt(TweenCore core, float eased, bool end) =>
+        Snap(core, end ? core.ToFloat : core.FromFloat + (core.ToFloat - core.FromFloat) * eased);
 
     private static float Snap(TweenCore core, float v) => core.Snapping ? MathF.Round(v) : v;
 

@@ -5,7 +5,7 @@ namespace QuickChange.Engine.UI;
 /// below (and of nested groups), <see cref="Interactable"/> false disables the buttons below, and
 /// <see cref="BlocksRaycasts"/> false lets presses pass through the subtree.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, Tweening.IAlphaTarget
 {
     private float _alpha = 1f;
 

@@ -1,4 +1,5 @@
 using QuickChange.Engine;
+using QuickChange.Game.Flow;
 
 namespace QuickChange.Game.Content;
 
@@ -28,13 +29,22 @@ public static class GameBuild
     {
         var build = new BuildSettings();
         build.Add(BootSceneName, BuildBootScene);
-        build.Add(TutorialSceneName, scene => scene.CreateObject(TutorialSceneName));
-        for (int i = 1; i <= FurtherLevelCount; i++) build.Add(LevelSceneName(i), scene => scene.CreateObject("Level"));
+        build.Add(TutorialSceneName, BuildLevelScene);
+        for (int i = 1; i <= FurtherLevelCount; i++) build.Add(LevelSceneName(i), BuildLevelScene);
         return build;
+    }
+
+    // Placeholder until the level content exists: only the level flow (manager and cover).
+    private static void BuildLevelScene(Scene scene)
+    {
+        LevelFlowSetup.AddLevelManager(scene);
     }
 
     private static void BuildBootScene(Scene scene)
     {
         scene.CreateObject(BootSceneName);
+        BootScene.Populate(scene);
+        // Kept across loads from the first scene on, so it exists before the ad SDK reports that it is initialised.
+        scene.CreateObject(nameof(AttributionAnalyticsManager)).AddComponent<AttributionAnalyticsManager>();
     }
 }

@@ -1,4 +1,7 @@
+using QuickChange.Sdks.Ads;
 using QuickChange.Sdks.Attribution;
+using QuickChange.Sdks.CrashReporting;
+using QuickChange.Sdks.JavaBridge;
 using QuickChange.Sdks.Social;
 
 namespace QuickChange.Game.Platform;
@@ -22,11 +25,26 @@ public static class GameServices
 
     public static IAttributionSdk Attribution { get; set; } = AttributionSdkUnavailable.Instance;
 
+    /// <summary>The ad-mediation SDK; the inert one never reports initialised.</summary>
+    public static IZenithSdk Ads { get; set; } = ZenithSdkUnavailable.Instance;
+
+    /// <summary>The engine's bridge to Java classes; the empty one knows no class.</summary>
+    public static JavaVirtualMachine JavaBridge { get; set; } = JavaVirtualMachine.Empty;
+
+    public static ICrashReporterSdk CrashReporter { get; set; } = CrashReporterUnavailable.Instance;
+
+    /// <summary>Development build and the first-load wait for the ad SDK.</summary>
+    public static LaunchOptions Launch { get; set; } = LaunchOptions.Default;
+
     /// <summary>Puts every access point back to its inert default.</summary>
     public static void Reset()
     {
         Settings = SdkSettings.None;
         Social = SocialSdkUnavailable.Instance;
         Attribution = AttributionSdkUnavailable.Instance;
+        Ads = ZenithSdkUnavailable.Instance;
+        JavaBridge = JavaVirtualMachine.Empty;
+        CrashReporter = CrashReporterUnavailable.Instance;
+        Launch = LaunchOptions.Default;
     }
 }

@@ -29,13 +29,16 @@ public sealed class CommandLineProgramTests
         Assert.DoesNotContain("Error:", log);
     }
 
-    [Fact]
-    public void Without_a_display_the_window_mode_explains_itself_and_exits_non_zero()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4711")] // names an X server that is not there: the window library would crash natively
+    public void Without_a_display_the_window_mode_explains_itself_and_exits_non_zero(string? display)
     {
         using var dir = new TempDirectory();
-        var result = ProgramProcess.Run(["--data-dir", dir.Path], environment: NoDisplay);
+        var environment = new Dictionary<string, string?>(NoDisplay) { ["DISPLAY"] = display };
+        var result = ProgramProcess.Run(["--data-dir", dir.Path], environment: environment);
 
-        Assert.NotEqual(0, result.ExitCode);
+        Assert.Equal(3, result.ExitCode);
         Assert.Contains("--headless", result.Stderr);
         Assert.Contains("xvfb-run", result.Stderr);
         Assert.DoesNotContain("Unhandled exception", result.Stderr);

@@ -1,0 +1,37 @@
+using QuickChange.Engine;
+using QuickChange.Game.Ads;
+using QuickChange.Game.Platform;
+using QuickChange.Sdks.Ads;
+using QuickChange.Sdks.CrashReporting;
+using QuickChange.Sdks.JavaBridge;
+
+namespace QuickChange;
+
+/// <summary>
+/// Installs the desktop ad side for one engine: the simulated ad network (shaped by <c>--ads</c>), the
+/// Java bridge with the engine's player class and the native ad kit class of the build settings, the
+/// crash reporter, and the launch options (<c>--development</c>). Runs after the build settings are loaded.
+/// </summary>
+public static class DesktopAds
+{
+    public static void Install(GameEngine engine, CommandLine options, string dataDirectory)
+    {
+        var problems = new List<string>();
+        // Nobody can press a close button in a headless run, and the bot does not look for one.
+        var network = new SimulatedAdNetworkOptions { Seed = options.Seed, AutoClose = options.Headless || options.Autoplay }.Apply(options.Ads, problems);
+        foreach (var problem in problems) engine.Log.Warning($"--ads {problem}; that setting keeps its default");
+        var sdk = new SimulatedZenithSdk(network, engine);
+        GameServices.Ads = sdk;
+
+        var activity = new DesktopActivity();
+        var machine = new JavaVirtualMachine();
+        var kit = GameServices.Settings.NativeAdKit;
+        if (kit.PlayerClassName is { } player && kit.JavaClassName is { } kitClass)
+            DesktopJavaClasses.Register(machine, player, kitClass, activity);
+        GameServices.JavaBridge = machine;
+
+        GameServices.CrashReporter = new DesktopCrashReporter(dataDirectory, engine.Log, TimeProvider.System, Environment.CurrentManagedThreadId);
+        GameServices.Launch = new LaunchOptions(options.Development, LaunchOptions.DefaultAdSdkInitTimeout);
+        KestrelAdManager.Instance.Attach(engine);
+    }
+}

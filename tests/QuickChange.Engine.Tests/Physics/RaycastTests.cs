@@ -1,0 +1,101 @@
+using System.Numerics;
+using QuickChange.Engine.Physics;
+using QuickChange.Engine.Tests.Support;
+
+namespace QuickChange.Engine.Tests.Physics;
+
+public sealed class RaycastTests
+{
+    [Fact]
+    public void Downward_ray_onto_a_20_degree_slope_hits_the_surface_with_its_tilted_normal()
+    {
+        using var h = new CoreHarness().Started();
+        // A thick slab pitched 20° about X: its top face rises along -Z... whichever way, the normal is the rotated up.
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 20f * MathF.PI / 180f);
+        h.Box("Slope", new Vector3(0, 0, 0), new Vector3(10, 1, 10), tilt);
+
+        var origin = new Vector3(0.5f, 5f, 2f);
+        Assert.True(h.Engine.Physics.Raycast(origin, -Vector3.UnitY, out var hit));
+
+        var normal = Vector3.Transform(Vector3.UnitY, tilt);
+        // The top face is the plane through 0.5·normal with that normal; the hit point lies on it, straight below the origin.
+        float expectedY = (0.5f - (normal.X * origin.X + normal.Z * origin.Z)) / normal.Y;
+        Assert.Equal(origin.X, hit.Point.X, 3);
+        Assert.Equal(origin.Z, hit.Point.Z, 3);
+        Assert.Equal(expectedY, hit.Point.Y, 3);
+        Assert.Equal(origin.Y - expectedY, hit.Distance, 3);
+        Assert.True(Vector3.Dot(normal, hit.Normal) > 0.9999f, $"normal {hit.Normal}, expected {normal}");
+        Assert.Equal("Slope", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void Ray_skips_triggers_unless_asked_and_skips_layers_outside_the_mask()
+    {
+        using var h = new CoreHarness().Started();
+        h.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        h.Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        var runner = h.Runner("Runner", new Vector3(0, 0.05f, 0), layer: 8);
+        h.Frames(1);
+        var from = new Vector3(0, 3, 0);
+
+        Assert.True(h.Engine.Physics.Raycast(from, -Vector3.UnitY, out var hit, layerMask: Layers.AllExcept(8)));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.Equal(0f, hit.Point.Y, 3);
+
+        Assert.True(h.Engine.Physics.Raycast(from, -Vector3.UnitY, out hit, includeTriggers: true, layerMask: Layers.AllExcept(8)));
+        Assert.Equal("Zone", hit.Collider.Name);
+
+        Assert.True(h.Engine.Physics.Raycast(from, -Vector3.UnitY, out hit));
+        Assert.Equal("Runner", hit.Collider.Name);
+        Assert.Equal(1.85f, hit.Point.Y, 3); // capsule height includes its caps
+        Assert.Same(runner, hit.Rigidbody);
+    }
+
+    [Fact]
+    public void Ray_from_inside_the_casters_own_capsule_finds_the_ground_below_it()
+    {
+        using var h = new CoreHarness().Started();
+        h.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var runner = h.Runner("Runner", new Vector3(0, 0.05f, 0));
+        h.Frames(1);
+
+        Assert.True(h.Engine.Physics.Raycast(runner.Position + new Vector3(0, 1, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void Bounded_ray_stops_short_and_colliders_follow_their_moved_transforms()
+    {
+        using var h = new CoreHarness().Started();
+        var box = h.Box("Box", new Vector3(0, 0, 10), Vector3.One);
+
+        Assert.False(h.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, maxDistance: 9f));
+        Assert.True(h.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, maxDistance: 10f));
+        Assert.Equal(9.5f, hit.Distance, 3);
+
+        box.Transform.Position = new Vector3(0, 0, 3);
+        Assert.True(h.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 5f, out hit));
+        Assert.Equal(2.5f, hit.Distance, 3);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+
+        box.Enabled = false;
+        Assert.False(h.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        box.Enabled = true;
+        h.Engine.Destroy(box.SceneObject);
+        h.Frames(1);
+        Assert.False(h.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void Sphere_collider_scaled_by_its_object_is_hit_at_its_scaled_radius()
+    {
+        using var h = new CoreHarness().Started();
+        var obj = h.Engine.CreateObject("Ball");
+        obj.Transform.Position = new Vector3(0, 0, 5);
+        obj.Transform.LocalScale = new Vector3(2);
+        obj.AddComponent<SphereCollider>().Radius = 0.5f;
+
+        Assert.True(h.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(4f, hit.Distance, 3);
+    }
+}
