@@ -9,7 +9,8 @@ namespace QuickChange.RenderBench;
 
 /// <summary>
 /// quickchange-renderbench: <c>--showcase --screenshot FILE</c> saves a picture of the showcase scene;
-/// <c>--bench [--frames N]</c> times N uncapped frames of the benchmark scene. Both take <c>--size WxH</c>.
+/// <c>--bench [--frames N]</c> times N uncapped frames of the benchmark scene. Both take <c>--size WxH</c>
+/// and <c>--no-msaa</c>.
 /// </summary>
 public static class Program
 {
@@ -34,6 +35,7 @@ public static class Program
             ScreenshotPath = screenshot,
             ScreenshotAt = double.TryParse(Arg(args, "--at"), out var at) ? at : 1.5,
             Uncapped = bench,
+            Antialiasing = !args.Contains("--no-msaa"),
         };
         int code = WindowHost.Run(options, () =>
         {

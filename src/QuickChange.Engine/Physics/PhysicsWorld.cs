@@ -74,12 +74,21 @@ public sealed class PhysicsWorld
     {
         if (collider.Registered) return;
         var proxy = new PhysicsProxy(collider, _nextId++);
-        collider.Proxy = proxy;
         proxy.IsTrigger = collider.IsTrigger;
-        proxy.Sync();
+        try
+        {
+            proxy.Sync();
+            _tree.AddProxy(proxy, false);
+        }
+        catch (ArgumentException e)
+        {
+            // A pose Jitter cannot place (a bounding box beyond its range): the collider stays out of the world.
+            _engine.Log.Exception(e, $"{collider.GetType().Name} on '{collider.Name}' cannot join the physics world");
+            return;
+        }
         proxy.MarkPreviousPose();
+        collider.Proxy = proxy;
         _proxies.Add(proxy);
-        _tree.AddProxy(proxy, false);
         _bodiesChanged = true;
     }
 

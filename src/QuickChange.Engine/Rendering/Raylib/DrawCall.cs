@@ -7,11 +7,7 @@ internal struct DrawCall
     public int MeshId;
     public MeshRenderer Renderer;
 
-    public sealed class ByMaterialThenMesh : IComparer<DrawCall>
-    {
-        public static readonly ByMaterialThenMesh Instance = new();
-
-        public int Compare(DrawCall a, DrawCall b) =>
-            a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId) : a.MeshId.CompareTo(b.MeshId);
-    }
+    /// <summary>Cached once: sorting with a comparer object would wrap it in a new delegate every frame.</summary>
+    public static readonly Comparison<DrawCall> ByMaterialThenMesh = static (a, b) =>
+        a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId) : a.MeshId.CompareTo(b.MeshId);
 }

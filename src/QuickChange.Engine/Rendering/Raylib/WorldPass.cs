@@ -31,6 +31,9 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>Draws calls this frame (for tests and the benchmark).</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Renderers skipped this frame because they lay outside the view.</summary>
+    public int CulledCount { get; private set; }
+
     public void Draw(GameEngine engine)
     {
         var world = engine.Rendering;
@@ -42,6 +45,7 @@ internal sealed unsafe class WorldPass : IDisposable
 
         var camera = world.MainCamera;
         LastDrawCount = 0;
+        CulledCount = 0;
         if (camera is null) return;
         var position = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
@@ -52,8 +56,8 @@ internal sealed unsafe class WorldPass : IDisposable
         {
             SetLights(world, position);
             int opaque = 0, transparent = 0;
-            Collect(world, ref opaque, ref transparent);
-            Array.Sort(_opaque, 0, opaque, DrawCall.ByMaterialThenMesh.Instance);
+            Collect(world, new ViewFrustum(camera), ref opaque, ref transparent);
+            _opaque.AsSpan(0, opaque).Sort(DrawCall.ByMaterialThenMesh);
             DrawList(_opaque, opaque);
             Rlgl.DisableDepthMask();
             DrawList(_transparent, transparent);
@@ -66,13 +70,15 @@ internal sealed unsafe class WorldPass : IDisposable
         finally { ViewSetup.End(); }
     }
 
-    private void Collect(RenderWorld world, ref int opaque, ref int transparent)
+    private void Collect(RenderWorld world, in ViewFrustum frustum, ref int opaque, ref int transparent)
     {
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Visible) continue;
+            r.GetWorldBounds(out var center, out float radius);
+            if (!frustum.Intersects(center, radius)) { CulledCount++; continue; }
             var call = new DrawCall { MaterialId = r.Material!.Id, MeshId = r.Mesh!.Id, Renderer = r };
             if (r.Material.Transparent || r.Material.BaseColor.A < 0.999f)
             {
