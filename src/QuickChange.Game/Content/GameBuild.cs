@@ -1,4 +1,5 @@
 using QuickChange.Engine;
+using QuickChange.Game.Content.LevelScene;
 using QuickChange.Game.Flow;
 
 namespace QuickChange.Game.Content;
@@ -29,15 +30,9 @@ public static class GameBuild
     {
         var build = new BuildSettings();
         build.Add(BootSceneName, BuildBootScene);
-        build.Add(TutorialSceneName, BuildLevelScene);
-        for (int i = 1; i <= FurtherLevelCount; i++) build.Add(LevelSceneName(i), BuildLevelScene);
+        build.Add(LevelSceneBuilder.Scene(TutorialSceneName, PlaceholderLevels.Tutorial));
+        for (int i = 1; i <= FurtherLevelCount; i++) build.Add(LevelSceneBuilder.Scene(LevelSceneName(i), PlaceholderLevels.Level(i)));
         return build;
-    }
-
-    // Placeholder until the level content exists: only the level flow (manager and cover).
-    private static void BuildLevelScene(Scene scene)
-    {
-        LevelFlowSetup.AddLevelManager(scene);
     }
 
     private static void BuildBootScene(Scene scene)

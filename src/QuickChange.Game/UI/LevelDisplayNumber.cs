@@ -1,6 +1,7 @@
 using System.Globalization;
 using QuickChange.Engine;
 using QuickChange.Engine.UI;
+using QuickChange.Game.Flow;
 
 namespace QuickChange.Game.UI;
 
@@ -15,7 +16,7 @@ public sealed class LevelDisplayNumber : Behaviour
     protected override void OnStart()
     {
         if (leveltext is null) { Log.Warning($"LevelDisplayNumber on '{Name}' has no text label to write to"); return; }
-        int level = Engine.Prefs.GetInt("Level", 1);
+        int level = Engine.Prefs.GetInt(PreferenceKeys.Level, 1);
         leveltext.Text = (isCurrentLevel ? level : level + 1).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -10,7 +10,7 @@ namespace QuickChange.Game.UI;
 /// </summary>
 public sealed class OutfitButtonRow : Behaviour
 {
-    public float slotWidth = 230f;
+    public float slotWidth = 250f;
     public float maxWidth = 1040f;
 
     private int _lastLayoutMask = -1;
