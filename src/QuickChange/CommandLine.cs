@@ -41,6 +41,7 @@ public sealed class CommandLine
           --ads KEY=VALUE,...     simulated ad network: fill, latency, init-delay, consent, fail
           --screenshot FILE       window mode: save a PNG of the window ...
           --at S                  ... after S seconds (default 1), then exit
+          --scene NAME            open this scene first (a build scene, or the development scene TestLevel)
           --size WxH              window size in pixels (default 540x960)
           --development           a development build: opens the ad mediation debugger
           --reset                 forget saved progress

@@ -1,3 +1,4 @@
+using QuickChange.Autoplay;
 using QuickChange.Engine;
 using QuickChange.Engine.Hosting;
 using QuickChange.Engine.Input;
@@ -29,7 +30,7 @@ public static class GameRunner
     {
         var engine = new GameEngine(new EngineOptions
         {
-            Build = GameBuild.Create(),
+            Build = StartScene.BuildFor(options.Scene),
             DataDirectory = dataDirectory,
             Seed = options.Seed,
             TimeProvider = clock,
@@ -45,16 +46,31 @@ public static class GameRunner
 
     private static int RunHeadless(CommandLine options, string dataDirectory, DebugLog log)
     {
+        if (options.ScreenshotPath is not null) log.Warning("--screenshot needs the window; it is ignored with --headless");
         var clock = HeadlessHost.CreateClock(DateTimeOffset.UtcNow);
-        using var engine = CreateEngine(options, dataDirectory, log, clock, null, new ScriptedInput());
+        var input = new ScriptedInput();
+        using var engine = CreateEngine(options, dataDirectory, log, clock, null, input);
         // For the whole run, not only inside frames: awaits in start-up code resume on this thread too.
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         var host = new HeadlessHost(engine, clock);
-        engine.Start();
-        double limit = options.Seconds ?? 60.0;
-        host.RunSeconds(limit);
+        var hooks = PlayHooks(options, input);
+        engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
+        // A run counted in levels gets the time those levels need; a paused game still ends on virtual time.
+        double limit = options.Seconds ?? (options.Levels is { } levels ? 60.0 + 120.0 * levels : 60.0);
+        for (int frames = (int)Math.Ceiling(limit / host.FrameDelta); frames > 0 && hooks?.WantsToQuit != true; frames--)
+        {
+            host.Step();
+            hooks?.OnFrameEnd(engine);
+        }
         log.Info($"Headless run ended after {engine.Time.RealTime:0.###} s of virtual time ({engine.Time.FrameCount} frames)");
         return 0;
+    }
+
+    /// <summary>The bot for <c>--autoplay</c>, or a plain end-screen count for <c>--levels</c> alone.</summary>
+    private static IGameHostHooks? PlayHooks(CommandLine options, ScriptedInput input)
+    {
+        if (options.Autoplay) return new AutoplayBot(new AutoplayOptions { Seed = options.Seed, Levels = options.Levels }, input);
+        return options.Levels is { } levels ? new LevelCountHooks(levels) : null;
     }
 
     private static int RunWindow(CommandLine options, string dataDirectory, DebugLog log)
@@ -68,13 +84,17 @@ public static class GameRunner
             Seconds = options.Seconds,
             Uncapped = options.Uncapped,
         };
+        // The bot's taps are merged into the window's own pointer, so a person can still play along.
+        var overlay = new ScriptedInput();
+        var hooks = PlayHooks(options, overlay);
         return WindowHost.Run(windowOptions, () =>
         {
-            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, null, new RaylibInputSource());
+            // The GL context exists only from here on, so the window's render back-end is made here.
+            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, new Engine.Rendering.Raylib.RaylibRenderBackend(log), new RaylibInputSource { Overlay = overlay });
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
-            engine.Start();
+            engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
             return engine;
-        });
+        }, hooks);
     }
 
     private static void ResetProgress(string dataDirectory, DebugLog log)

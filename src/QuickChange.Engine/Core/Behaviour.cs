@@ -96,17 +96,18 @@ public abstract class Behaviour : Component
     private static HookMask DiscoverHooks(Type type)
     {
         HookMask mask = HookMask.None;
-        if (Overrides(type, nameof(OnUpdate))) mask |= HookMask.Update;
-        if (Overrides(type, nameof(OnFixedUpdate))) mask |= HookMask.FixedUpdate;
-        if (Overrides(type, nameof(OnGui))) mask |= HookMask.Gui;
-        if (Overrides(type, nameof(OnTriggerEnter))) mask |= HookMask.Trigger;
+        if (Overrides(type, nameof(OnUpdate), Type.EmptyTypes)) mask |= HookMask.Update;
+        if (Overrides(type, nameof(OnFixedUpdate), Type.EmptyTypes)) mask |= HookMask.FixedUpdate;
+        if (Overrides(type, nameof(OnGui), Type.EmptyTypes)) mask |= HookMask.Gui;
+        if (Overrides(type, nameof(OnTriggerEnter), [typeof(Physics.Collider)])) mask |= HookMask.Trigger;
         return mask;
     }
 
-    private static bool Overrides(Type type, string name)
+    // By exact signature: a game class with an overload of the same name (OnUpdate(float)) must not confuse the lookup.
+    private static bool Overrides(Type type, string name, Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-        return method is not null && method.DeclaringType != typeof(Behaviour);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
+        return method is not null && method.DeclaringType != typeof(Behaviour) && method.GetBaseDefinition().DeclaringType == typeof(Behaviour);
     }
 }
 

@@ -121,7 +121,7 @@ public sealed class GameEngine : IDisposable
         {
             Time.BeginFrame(unscaledDelta);
             Scenes.ApplyPendingLoad();
-            FrameStarted?.Invoke();
+            RaiseGuarded(FrameStarted, nameof(FrameStarted));
             Input.Poll(Time.UnscaledDeltaTime);
             Ui.ProcessInput();
             Lifecycle.RunStarts();
@@ -135,12 +135,18 @@ public sealed class GameEngine : IDisposable
             Renderer.RenderFrame(this);
             CarryOutDestructions();
             Prefs.SaveIfChanged();
-            FrameEnded?.Invoke();
+            RaiseGuarded(FrameEnded, nameof(FrameEnded));
         }
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
+    }
+
+    private void RaiseGuarded(Action? handlers, string name)
+    {
+        try { handlers?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, $"A {name} handler failed"); }
     }
 
     private double _fixedAccumulator;

@@ -19,6 +19,9 @@ public sealed class WindowOptions
 
     /// <summary>Ignore the target frame rate (benchmarks).</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>4× multisampling of edges; costly under a software renderer.</summary>
+    public bool Antialiasing { get; init; } = true;
 }
 
 /// <summary>
@@ -51,7 +54,7 @@ public static class WindowHost
             return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -78,6 +81,7 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 engine.RunFrame(dt);
                 hooks?.OnFrameEnd(engine);
+                if (engine.Screen.TakeFullScreenToggleRequest()) ToggleFullScreen(engine);
                 if (options.ScreenshotPath is not null && !screenshotTaken && elapsed >= options.ScreenshotAt)
                 {
                     SaveScreenshot(options.ScreenshotPath, engine.Log);
@@ -95,8 +99,19 @@ public static class WindowHost
         finally
         {
             engine?.Dispose();
+            // GPU resources must go while the GL context still exists.
+            (engine?.Renderer as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // Borderless full screen keeps the desktop's resolution, so the UI scaler sees the real size and
+    // switching back restores the window where it was.
+    private static void ToggleFullScreen(GameEngine engine)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        engine.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        engine.Log.Info(engine.Screen.FullScreen ? "Full screen on" : "Full screen off");
     }
 
     /// <summary>Writes the frame just drawn to a PNG (before the buffers swap, while its pixels are defined).</summary>
@@ -104,6 +119,8 @@ public static class WindowHost
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Whatever is still queued in raylib's batch is not in the framebuffer yet.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

@@ -19,4 +19,5 @@ public struct KeySet
     public void Add(Key key) => _bits |= 1UL << (int)key;
     public void Remove(Key key) => _bits &= ~(1UL << (int)key);
     public void Clear() => _bits = 0;
+    public void UnionWith(KeySet other) => _bits |= other._bits;
 }

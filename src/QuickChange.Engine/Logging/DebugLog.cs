@@ -96,8 +96,17 @@ public sealed class DebugLog : IDisposable
             try { _file?.WriteLine(line); }
             catch (IOException) { _file = null; }
         }
-        LineWritten?.Invoke(entry);
+        // A listener (the crash reporter) that throws must not turn every log call, including the ones
+        // that report failed hooks, into a new failure; it is reported once on standard error instead.
+        try { LineWritten?.Invoke(entry); }
+        catch (Exception e)
+        {
+            if (Interlocked.Exchange(ref _listenerFailureReported, 1) == 0)
+                Console.Error.WriteLine($"Error: a log listener failed: {e}");
+        }
     }
+
+    private int _listenerFailureReported;
 
     /// <summary>A copy of the last <paramref name="count"/> lines of the ring, oldest first.</summary>
     public List<LogEntry> Tail(int count = int.MaxValue)

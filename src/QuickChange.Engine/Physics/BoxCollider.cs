@@ -16,7 +16,7 @@ public sealed class BoxCollider : Collider
 
     private protected override RigidBodyShape CreateShape(Vector3 scale)
     {
-        var s = Vector3.Abs(_size * scale);
-        return new BoxShape(MathF.Max(s.X, MinExtent), MathF.Max(s.Y, MinExtent), MathF.Max(s.Z, MinExtent));
+        var s = _size * scale;
+        return new BoxShape(Extent(s.X, "width"), Extent(s.Y, "height"), Extent(s.Z, "depth"));
     }
 }

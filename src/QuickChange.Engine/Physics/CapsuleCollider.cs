@@ -22,8 +22,8 @@ public sealed class CapsuleCollider : Collider
     private protected override RigidBodyShape CreateShape(Vector3 scale)
     {
         var s = Vector3.Abs(scale);
-        float radius = MathF.Max(MathF.Abs(_radius) * MathF.Max(s.X, s.Z), MinExtent);
-        float height = MathF.Abs(_height) * s.Y;
+        float radius = Extent(_radius * MathF.Max(s.X, s.Z), "radius");
+        float height = Extent(_height * s.Y, "height");
         // Jitter's capsule length is that of the straight middle part.
         return new CapsuleShape(radius, MathF.Max(height - 2f * radius, 0f));
     }

@@ -50,6 +50,14 @@ public abstract class Collider : Behaviour
 
     internal bool Registered => Proxy is not null;
 
+    /// <summary>A usable shape dimension: a bad one (infinite, not a number) is logged and shrunk to a sliver.</summary>
+    private protected float Extent(float value, string what)
+    {
+        if (float.IsFinite(value)) return MathF.Max(MathF.Abs(value), MinExtent);
+        Engine.Log.Warning($"{GetType().Name} on '{Name}' has an unusable {what} ({value}); using {MinExtent}");
+        return MinExtent;
+    }
+
     private protected void ShapeChanged()
     {
         if (Registered) Engine.Physics.ShapeChanged(this);

@@ -15,12 +15,14 @@ internal sealed class PhysicsProxy : IDynamicTreeProxy, IRayCastable
 
     private RigidBodyShape _shape;
     private Vector3 _shapeScale;
-    private int _syncedVersion = NeverSynced;
+    /// <summary>The transform version last read; compared inline by the world's sync loop.</summary>
+    public int SyncedVersion = NeverSynced;
     private JBoundingBox _box;
 
     public PhysicsProxy(Collider collider, int id)
     {
         Collider = collider;
+        Transform = collider.Transform;
         Id = id;
         _shapeScale = collider.Transform.LossyScale;
         _shape = collider.BuildShape(_shapeScale);
@@ -28,11 +30,13 @@ internal sealed class PhysicsProxy : IDynamicTreeProxy, IRayCastable
 
     public Collider Collider { get; }
 
+    /// <summary>Kept at hand: every query walks all proxies comparing transform versions.</summary>
+    public readonly Transform Transform;
+
     /// <summary>Registration order; keeps trigger reports in a stable order.</summary>
     public int Id { get; }
 
     public bool IsTrigger;
-    public int Layer;
 
     /// <summary>Set while the collider belongs to an object with a rigid body (it can enter triggers).</summary>
     public Rigidbody? Body;
@@ -51,23 +55,23 @@ internal sealed class PhysicsProxy : IDynamicTreeProxy, IRayCastable
     public JVector Velocity => JVector.Zero;
     public JBoundingBox WorldBoundingBox => _box;
 
-    public void ShapeChanged() => _syncedVersion = NeverSynced;
+    public void ShapeChanged() => SyncedVersion = NeverSynced;
 
     /// <summary>Reads the transform if it changed; returns whether the pose moved.</summary>
     public bool Sync()
     {
-        var transform = Collider.Transform;
-        if (transform.Version == _syncedVersion) return false;
+        var transform = Transform;
+        if (transform.Version == SyncedVersion) return false;
         var scale = transform.LossyScale;
-        if (scale != _shapeScale || _syncedVersion == NeverSynced)
+        if (scale != _shapeScale || SyncedVersion == NeverSynced)
         {
             _shapeScale = scale;
             _shape = Collider.BuildShape(scale);
         }
-        _syncedVersion = transform.Version;
+        SyncedVersion = transform.Version;
         Position = transform.TransformPoint(Collider.CenterOffset).ToJ();
         Orientation = transform.Rotation.ToJ();
-        ShapeHelper.CalculateBoundingBox(_shape, Orientation, Position, out _box);
+        _shape.CalculateBoundingBox(Orientation, Position, out _box);
         return true;
     }
 

@@ -65,7 +65,7 @@ public sealed class PhysicsWorld
         bool includeTriggers = false) => Raycast(origin, direction, out _, maxDistance, layerMask, includeTriggers);
 
     private bool AcceptRayCandidate(IDynamicTreeProxy candidate) =>
-        candidate is PhysicsProxy p && (_rayTriggers || !p.IsTrigger) && (_rayMask & Layers.Mask(p.Layer)) != 0;
+        candidate is PhysicsProxy p && (_rayTriggers || !p.IsTrigger) && (_rayMask & Layers.Mask(p.Collider.SceneObject.Layer)) != 0;
 
     // A ray that starts inside a collider does not hit it (Jitter reports that as λ = 0 with no normal).
     private static bool AcceptRayHit(DynamicTree.RayCastResult result) => !(result.Lambda <= 0f && result.Normal.LengthSquared() == 0f);
@@ -74,13 +74,21 @@ public sealed class PhysicsWorld
     {
         if (collider.Registered) return;
         var proxy = new PhysicsProxy(collider, _nextId++);
-        collider.Proxy = proxy;
         proxy.IsTrigger = collider.IsTrigger;
-        proxy.Layer = collider.SceneObject.Layer;
-        proxy.Sync();
+        try
+        {
+            proxy.Sync();
+            _tree.AddProxy(proxy, false);
+        }
+        catch (ArgumentException e)
+        {
+            // A pose Jitter cannot place (a bounding box beyond its range): the collider stays out of the world.
+            _engine.Log.Exception(e, $"{collider.GetType().Name} on '{collider.Name}' cannot join the physics world");
+            return;
+        }
         proxy.MarkPreviousPose();
+        collider.Proxy = proxy;
         _proxies.Add(proxy);
-        _tree.AddProxy(proxy, false);
         _bodiesChanged = true;
     }
 
@@ -118,14 +126,14 @@ public sealed class PhysicsWorld
         _bodiesChanged = true;
     }
 
-    /// <summary>Brings every moved collider's pose (and layer) into the broad phase.</summary>
+    /// <summary>Brings every moved collider's pose into the broad phase.</summary>
     internal void SyncColliders()
     {
-        for (int i = 0; i < _proxies.Count; i++)
+        var proxies = _proxies;
+        for (int i = 0; i < proxies.Count; i++)
         {
-            var p = _proxies[i];
-            p.Layer = p.Collider.SceneObject.Layer;
-            if (p.Sync()) _tree.Update(p);
+            var p = proxies[i];
+            if (p.Transform.Version != p.SyncedVersion && p.Sync()) _tree.Update(p);
         }
     }
 

@@ -17,6 +17,6 @@ public sealed class SphereCollider : Collider
     private protected override RigidBodyShape CreateShape(Vector3 scale)
     {
         var s = Vector3.Abs(scale);
-        return new SphereShape(MathF.Max(MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), MinExtent));
+        return new SphereShape(Extent(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), "radius"));
     }
 }

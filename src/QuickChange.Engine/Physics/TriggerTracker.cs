@@ -1,5 +1,4 @@
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace QuickChange.Engine.Physics;
@@ -41,7 +40,7 @@ internal sealed class TriggerTracker
         {
             var mover = proxies[i];
             if (mover.Body is null) continue;
-            ShapeHelper.CalculateBoundingBox(mover.Shape, mover.PreviousOrientation, mover.PreviousPosition, out var before);
+            mover.Shape.CalculateBoundingBox(mover.PreviousOrientation, mover.PreviousPosition, out var before);
             var after = mover.WorldBoundingBox;
             var swept = JBoundingBox.CreateMerged(before, after);
             _candidates.Clear();

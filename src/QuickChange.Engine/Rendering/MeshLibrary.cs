@@ -10,13 +10,13 @@ namespace QuickChange.Engine.Rendering;
 public static class MeshLibrary
 {
     private static readonly Lazy<Mesh> _cube = new(() => Primitives.Box("Cube", Vector3.One));
-    private static readonly Lazy<Mesh> _sphere = new(() => Primitives.Sphere("Sphere", 0.5f, 24, 16));
-    private static readonly Lazy<Mesh> _cylinder = new(() => Primitives.Cylinder("Cylinder", 0.5f, 0.5f, 1f, 24));
-    private static readonly Lazy<Mesh> _cone = new(() => Primitives.Cylinder("Cone", 0.5f, 0f, 1f, 24));
-    private static readonly Lazy<Mesh> _capsule = new(() => Primitives.Capsule("Capsule", 0.5f, 2f, 20, 8));
+    private static readonly Lazy<Mesh> _sphere = new(() => Primitives.Sphere("Sphere", 0.5f, 20, 12));
+    private static readonly Lazy<Mesh> _cylinder = new(() => Primitives.Cylinder("Cylinder", 0.5f, 0.5f, 1f, 20));
+    private static readonly Lazy<Mesh> _cone = new(() => Primitives.Cylinder("Cone", 0.5f, 0f, 1f, 20));
+    private static readonly Lazy<Mesh> _capsule = new(() => Primitives.Capsule("Capsule", 0.5f, 2f, 16, 6));
     private static readonly Lazy<Mesh> _plane = new(() => Primitives.Plane("Plane", 10f, 10f));
     private static readonly Lazy<Mesh> _quad = new(() => Primitives.Plane("Quad", 1f, 1f));
-    private static readonly Lazy<Mesh> _torus = new(() => Primitives.Torus("Torus", 0.4f, 0.1f, 24, 12));
+    private static readonly Lazy<Mesh> _torus = new(() => Primitives.Torus("Torus", 0.4f, 0.1f, 20, 10));
 
     public static Mesh Cube => _cube.Value;
     public static Mesh Sphere => _sphere.Value;

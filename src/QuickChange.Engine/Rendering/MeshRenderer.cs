@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace QuickChange.Engine.Rendering;
 
 /// <summary>Draws a <see cref="Mesh"/> with a <see cref="Material"/> at its object's transform while it is enabled and active.</summary>
@@ -13,6 +15,19 @@ public class MeshRenderer : Behaviour
     {
         if ((uint)index < (uint)materials.Count) { Material = materials[index]; return; }
         Engine.Log.Error($"Material index {index} is outside the {materials.Count} materials of '{Name}'");
+    }
+
+    /// <summary>A sphere around the drawn mesh in world space (for culling).</summary>
+    public void GetWorldBounds(out Vector3 center, out float radius)
+    {
+        var mesh = Mesh;
+        if (mesh is null) { center = Transform.Position; radius = 0f; return; }
+        var world = Transform.LocalToWorld;
+        center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+        // The longest axis of the world matrix bounds any scaling and rotation.
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
     }
 
     internal bool Visible => Mesh is not null && Material is not null && IsActiveAndEnabled;

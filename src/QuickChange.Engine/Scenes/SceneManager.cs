@@ -69,10 +69,16 @@ public sealed class SceneManager
         if (_pending is not { } pending) return;
         _pending = null;
         _engine.OpenScene(pending.Index);
-        pending.Operation.Complete();
+        try { pending.Operation.Complete(); }
+        catch (Exception e) { _engine.Log.Exception(e, "A scene load's completion handler failed"); }
     }
 
-    internal void RaiseSceneLoaded(Scene scene) => SceneLoaded?.Invoke(scene);
+    // Handlers are game code: one that throws is logged, and the frame goes on.
+    internal void RaiseSceneLoaded(Scene scene)
+    {
+        try { SceneLoaded?.Invoke(scene); }
+        catch (Exception e) { _engine.Log.Exception(e, $"A handler of the loading of scene \"{scene.Name}\" failed"); }
+    }
 
     private sealed record PendingLoad(int Index, SceneLoadOperation Operation);
 }

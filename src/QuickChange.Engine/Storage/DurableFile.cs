@@ -43,10 +43,16 @@ public static class DurableFile
     private static void FlushDirectory(string directory)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
-        int fd = Native.open(directory, 0 /* O_RDONLY */);
-        if (fd < 0) return;
-        try { Native.fsync(fd); }
-        finally { Native.close(fd); }
+        // The rename is already atomic; syncing the folder only makes it survive a power cut, so a
+        // C library that cannot be reached must not turn a good save into a failed one.
+        try
+        {
+            int fd = Native.open(directory, 0 /* O_RDONLY */);
+            if (fd < 0) return;
+            try { Native.fsync(fd); }
+            finally { Native.close(fd); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     private static class Native

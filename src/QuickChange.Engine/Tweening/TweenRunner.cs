@@ -124,23 +124,23 @@ internal static class TweenRunner
         }
     }
 
+    /// <summary>Writes the value at eased progress <paramref name="eased"/>; with <paramref name="end"/> the exact end value.</summary>
+    /// <remarks>Overshooting curves pass 1 on the way, so only the end itself may write the end value unblended.</remarks>
     private static bool Apply(TweenCore core, float eased, DebugLog log, bool end = false)
     {
-        // Overshooting curves pass 1 on the way; only the end itself writes the exact end value.
-        if (end) eased = float.PositiveInfinity;
         try
         {
             switch (core.Kind)
             {
-                case TweenKind.Move: core.Transform!.Position = Snap(core, LerpVector(core, eased)); break;
-                case TweenKind.LocalMove: core.Transform!.LocalPosition = Snap(core, LerpVector(core, eased)); break;
-                case TweenKind.Scale: core.Transform!.LocalScale = Snap(core, LerpVector(core, eased)); break;
-                case TweenKind.Rotate: core.Transform!.Rotation = Slerp(core, eased); break;
-                case TweenKind.LocalRotate: core.Transform!.LocalRotation = Slerp(core, eased); break;
-                case TweenKind.AnchorPos: core.Anchored!.AnchoredPosition = Snap(core, LerpVector(core, eased)); break;
-                case TweenKind.Alpha: core.Alpha!.Alpha = Snap(core, Lerp(core.FromFloat, core.ToFloat, eased)); break;
-                case TweenKind.Float: core.FloatSetter!(Snap(core, Lerp(core.FromFloat, core.ToFloat, eased))); break;
-                case TweenKind.Vector: core.VectorSetter!(Snap(core, LerpVector(core, eased))); break;
+                case TweenKind.Move: core.Transform!.Position = VectorAt(core, eased, end); break;
+                case TweenKind.LocalMove: core.Transform!.LocalPosition = VectorAt(core, eased, end); break;
+                case TweenKind.Scale: core.Transform!.LocalScale = VectorAt(core, eased, end); break;
+                case TweenKind.Rotate: core.Transform!.Rotation = RotationAt(core, eased, end); break;
+                case TweenKind.LocalRotate: core.Transform!.LocalRotation = RotationAt(core, eased, end); break;
+                case TweenKind.AnchorPos: core.Anchored!.AnchoredPosition = VectorAt(core, eased, end); break;
+                case TweenKind.Alpha: core.Alpha!.Alpha = FloatAt(core, eased, end); break;
+                case TweenKind.Float: core.FloatSetter!(FloatAt(core, eased, end)); break;
+                case TweenKind.Vector: core.VectorSetter!(VectorAt(core, eased, end)); break;
             }
             return true;
         }
@@ -151,12 +151,14 @@ internal static class TweenRunner
         }
     }
 
-    private static Quaternion Slerp(TweenCore core, float eased) =>
-        float.IsPositiveInfinity(eased) ? core.ToRotation : Quaternion.Slerp(core.FromRotation, core.ToRotation, eased);
+    private static Quaternion RotationAt(TweenCore core, float eased, bool end) =>
+        end ? core.ToRotation : Quaternion.Slerp(core.FromRotation, core.ToRotation, eased);
 
-    private static Vector3 LerpVector(TweenCore core, float t) => float.IsPositiveInfinity(t) ? core.ToVector : Vector3.Lerp(core.FromVector, core.ToVector, t);
+    private static Vector3 VectorAt(TweenCore core, float eased, bool end) =>
+        Snap(core, end ? core.ToVector : Vector3.Lerp(core.FromVector, core.ToVector, eased));
 
-    private static float Lerp(float a, float b, float t) => float.IsPositiveInfinity(t) ? b : a + (b - a) * t;
+    private static float FloatAt(TweenCore core, float eased, bool end) =>
+        Snap(core, end ? core.ToFloat : core.FromFloat + (core.ToFloat - core.FromFloat) * eased);
 
     private static float Snap(TweenCore core, float v) => core.Snapping ? MathF.Round(v) : v;
 

@@ -8,7 +8,7 @@ namespace QuickChange.Engine.UI;
 /// that region's size, and <see cref="AnchoredPosition"/> moves the <see cref="Pivot"/> from its anchored
 /// spot. The object's <see cref="Transform.LocalScale"/> scales the element and its children about the pivot.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, Tweening.IAnchoredPositionTarget
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);

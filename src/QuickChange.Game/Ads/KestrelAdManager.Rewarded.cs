@@ -11,6 +11,12 @@ public sealed partial class KestrelAdManager
         Sdk.ShowRewardedAd(unit);
     }
 
+    /// <summary>
+    /// Whether a rewarded video can be shown now, asked of the SDK. A screen that opens after the last
+    /// readiness notice learns the state here instead of waiting for a change that may never come.
+    /// </summary>
+    public bool IsRewardedAdReady => RewardedVideoAdUnit is { } unit && Sdk.IsRewardedAdReady(unit);
+
     public void LoadRewardedAd(string adUnitId)
     {
         if (Sdk.IsRewardedAdReady(adUnitId)) return;

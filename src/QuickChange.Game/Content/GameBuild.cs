@@ -1,4 +1,5 @@
 using QuickChange.Engine;
+using QuickChange.Game.Content.LevelScene;
 using QuickChange.Game.Flow;
 
 namespace QuickChange.Game.Content;
@@ -29,8 +30,8 @@ public static class GameBuild
     {
         var build = new BuildSettings();
         build.Add(BootSceneName, BuildBootScene);
-        build.Add(TutorialSceneName, scene => scene.CreateObject(TutorialSceneName));
-        for (int i = 1; i <= FurtherLevelCount; i++) build.Add(LevelSceneName(i), scene => scene.CreateObject("Level"));
+        build.Add(LevelSceneBuilder.Scene(TutorialSceneName, PlaceholderLevels.Tutorial));
+        for (int i = 1; i <= FurtherLevelCount; i++) build.Add(LevelSceneBuilder.Scene(LevelSceneName(i), PlaceholderLevels.Level(i)));
         return build;
     }
 

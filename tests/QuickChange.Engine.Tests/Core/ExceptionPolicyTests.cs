@@ -78,4 +78,37 @@ public sealed class ExceptionPolicyTests
             Fail();
         }
     }
+
+    [Fact]
+    public void Throwing_scene_load_and_frame_handlers_are_logged_and_the_load_and_the_loop_go_on()
+    {
+        var build = new BuildSettings().Add("A", _ => { }).Add("B", scene => scene.CreateObject("b").AddComponent<Recorder>());
+        using var h = new CoreHarness(build).Started();
+        h.Engine.Scenes.SceneLoaded += _ => throw new InvalidOperationException("loaded handler");
+        h.Engine.FrameEnded += () => throw new InvalidOperationException("frame handler");
+        var operation = h.Engine.Scenes.LoadSceneAsync("B")!;
+        operation.Completed += _ => throw new InvalidOperationException("completion handler");
+
+        h.Frames(3);
+
+        Assert.Equal("B", h.Engine.Scenes.ActiveScene.Name);
+        Assert.True(operation.IsDone);
+        Assert.True(h.Engine.FindObjectOfType<Recorder>()!.Updates >= 2);
+        var errors = h.ErrorLines();
+        Assert.Single(errors, e => e.Contains("loaded handler", StringComparison.Ordinal));
+        Assert.Single(errors, e => e.Contains("completion handler", StringComparison.Ordinal));
+        Assert.Equal(3, errors.Count(e => e.Contains("frame handler", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_throwing_log_listener_does_not_break_logging_or_the_frame()
+    {
+        using var h = new CoreHarness().Started();
+        var r = h.Add("r");
+        h.Log.LineWritten += _ => throw new InvalidOperationException("listener");
+        r.WhenUpdated = x => { if (x.Updates == 1) throw new InvalidOperationException("hook"); };
+        h.Frames(3);
+        Assert.Equal(3, r.Updates);
+        Assert.Single(h.ErrorLines(), e => e.Contains("hook", StringComparison.Ordinal));
+    }
 }

@@ -196,4 +196,43 @@ public sealed class LifecycleTests
         Assert.Contains("a.OnDestroy", h.Events);
         Assert.DoesNotContain("a.OnUpdate", h.Events);
     }
+
+    [Fact]
+    public void An_object_built_inactive_is_created_but_enabled_and_started_only_when_activated()
+    {
+        var events = new List<string>();
+        SceneObject? sleeper = null;
+        var build = new BuildSettings().Add("Main", scene =>
+        {
+            sleeper = scene.CreateObject("sleeper");
+            sleeper.AddComponent(new Recorder { Label = "s", Events = events, RecordTicks = false });
+            sleeper.SetActive(false);
+        });
+        using var h = new CoreHarness(build);
+        h.Engine.Start();
+        h.Frames(2);
+        Assert.Equal(new[] { "s.OnCreate" }, events);
+        Assert.Null(h.Engine.FindObjectOfType<Recorder>());
+        Assert.NotNull(h.Engine.FindObjectOfType<Recorder>(includeInactive: true));
+
+        sleeper!.SetActive(true);
+        h.Frames(1);
+        Assert.Equal(new[] { "s.OnCreate", "s.OnEnable", "s.OnStart" }, events);
+    }
+
+    [Fact]
+    public void A_timed_destroy_counts_game_time()
+    {
+        using var h = new CoreHarness().Started();
+        var r = h.Add("r");
+        h.Engine.Destroy(r.SceneObject, 0.5f);
+        h.Engine.Time.TimeScale = 0f;
+        h.Seconds(2);
+        Assert.True(r.IsAlive);
+        h.Engine.Time.TimeScale = 1f;
+        h.Seconds(0.4);
+        Assert.True(r.IsAlive);
+        h.Seconds(0.2);
+        Assert.False(r.IsAlive);
+    }
 }

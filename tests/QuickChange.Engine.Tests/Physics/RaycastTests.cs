@@ -47,6 +47,7 @@ public sealed class RaycastTests
 
         Assert.True(h.Engine.Physics.Raycast(from, -Vector3.UnitY, out hit));
         Assert.Equal("Runner", hit.Collider.Name);
+        Assert.Equal(1.85f, hit.Point.Y, 3); // capsule height includes its caps
         Assert.Same(runner, hit.Rigidbody);
     }
 
@@ -96,5 +97,22 @@ public sealed class RaycastTests
 
         Assert.True(h.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(4f, hit.Distance, 3);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void Unusable_collider_size_is_logged_and_the_world_goes_on(float bad)
+    {
+        using var h = new CoreHarness().Started();
+        h.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var broken = h.Box("Broken", new Vector3(0, 1, 0), new Vector3(bad, 1, 1));
+
+        // The bad box shrinks to a sliver at x = 0; beside it the ground is found as before.
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.Contains(h.Log.Tail(), e => e.Level == LogLevel.Warning && e.Message.Contains("BoxCollider on 'Broken'"));
+        h.Frames(2);
+        Assert.True(broken.IsAlive);
     }
 }

@@ -23,7 +23,7 @@ public sealed class FlowFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public FlowFixture(int sceneCount = GameBuild.SceneCount, float fadeTime = 0.6f, int socialInitDelayMs = 0, bool firstLoad = false,
+    public FlowFixture(int sceneCount = GameBuild.SceneCount, float fadeTime = 0.6f, int socialInitDelayMs = 0, bool firstLoad = false, bool startFaded = false,
                        Action<Scene>? extraLevelContent = null)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "qc-flow-" + Guid.NewGuid().ToString("N"));
@@ -33,7 +33,7 @@ public sealed class FlowFixture : IDisposable
         for (int i = 1; i < sceneCount; i++)
             build.Add(i == 1 ? GameBuild.TutorialSceneName : GameBuild.LevelSceneName(i - 1), scene =>
             {
-                LevelFlowSetup.AddLevelManager(scene, fadeTime);
+                LevelFlowSetup.AddLevelManager(scene, fadeTime, startFaded);
                 extraLevelContent?.Invoke(scene);
             });
         Game = new HeadlessGame(build, DataDirectory);

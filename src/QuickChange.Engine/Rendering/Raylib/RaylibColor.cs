@@ -1,0 +1,10 @@
+namespace QuickChange.Engine.Rendering.Raylib;
+
+internal static class RaylibColor
+{
+    public static Raylib_cs.Color From(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}

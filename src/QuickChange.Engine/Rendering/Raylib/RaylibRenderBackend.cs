@@ -1,0 +1,48 @@
+namespace QuickChange.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Draws the engine's frames in the raylib window: the sky and the 3D world, the UI canvases by sort
+/// order, then the immediate GUI labels. Create it only once the window (and its GL context) exists;
+/// it owns every GPU resource it uploads and releases them all on <see cref="Dispose"/>.
+/// </summary>
+public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly GpuResources _gpu;
+    private readonly FontCache _fonts;
+    private readonly WorldPass _world;
+    private readonly UiPass _ui;
+    private bool _disposed;
+
+    public RaylibRenderBackend(DebugLog log)
+    {
+        _gpu = new GpuResources();
+        _fonts = new FontCache(log);
+        _world = new WorldPass(_gpu, log);
+        _ui = new UiPass(_gpu, _fonts);
+        // Load the default font now, so a broken font is reported at start-up rather than at the first label.
+        _fonts.Get(UI.UiFont.Default);
+    }
+
+    /// <summary>Mesh draws issued by the latest frame.</summary>
+    public int LastDrawCount => _world.LastDrawCount;
+
+    /// <summary>Whether the shipped font really loaded (false: text falls back to raylib's built-in font).</summary>
+    public bool DefaultFontLoaded => _fonts.IsLoaded(UI.UiFont.Default);
+
+    public void RenderFrame(GameEngine engine)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _world.Draw(engine);
+        _ui.DrawCanvases(engine);
+        _ui.DrawGuiLabels(engine);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+        _fonts.Dispose();
+        _gpu.Dispose();
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using QuickChange.Engine.UI;
+using Raylib_cs;
+using Image = QuickChange.Engine.UI.Image;
+
+namespace QuickChange.Engine.Rendering.Raylib;
+
+/// <summary>Draws the canvases' draw list (images and labels) and then the immediate GUI labels, in screen pixels.</summary>
+internal sealed class UiPass
+{
+    private readonly GpuResources _gpu;
+    private readonly FontCache _fonts;
+    private readonly TextDrawer _text = new();
+
+    public UiPass(GpuResources gpu, FontCache fonts)
+    {
+        _gpu = gpu;
+        _fonts = fonts;
+    }
+
+    public void DrawCanvases(GameEngine engine)
+    {
+        engine.Ui.UpdateLayout(force: true);
+        var items = engine.Ui.DrawList;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Color.A <= 0.002f) continue;
+            switch (item.Graphic)
+            {
+                case Image image: DrawImage(image, item); break;
+                case Label label: DrawLabel(label, item); break;
+            }
+        }
+    }
+
+    public void DrawGuiLabels(GameEngine engine)
+    {
+        engine.Gui.BeginFrame();
+        engine.RunGuiHooks();
+        var labels = engine.Gui.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            _text.Draw(_fonts.Get(l.Font), l.Text, l.Rect, l.FontSize, l.Alignment, l.WordWrap, l.Color,
+                outline: MathF.Max(1f, l.FontSize / 24f), outlineColor: new Color(0f, 0f, 0f, 0.6f * l.Color.A));
+        }
+    }
+
+    private void DrawLabel(Label label, in UiDrawItem item)
+    {
+        float scale = item.PixelScale;
+        float alpha = item.Color.A;
+        _text.Draw(_fonts.Get(label.Font), label.Text, item.ScreenRect, label.FontSize * scale, label.Alignment, label.WordWrap, item.Color,
+            outline: label.OutlineWidth * scale, outlineColor: label.OutlineColor.WithAlpha(label.OutlineColor.A * alpha),
+            shadow: label.ShadowOffset * scale, shadowColor: label.ShadowColor.WithAlpha(label.ShadowColor.A * alpha));
+    }
+
+    private void DrawImage(Image image, in UiDrawItem item)
+    {
+        var r = item.ScreenRect;
+        if (r.Width <= 0f || r.Height <= 0f || image.FillAmount <= 0f) return;
+        var color = RaylibColor.From(item.Color);
+        var sprite = image.Sprite;
+        if (sprite is null)
+        {
+            Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width * image.FillAmount, r.Height), color);
+            return;
+        }
+        if (image.PreserveAspect)
+        {
+            float aspect = (float)sprite.Texture.Width / sprite.Texture.Height;
+            float w = MathF.Min(r.Width, r.Height * aspect), h = w / aspect;
+            r = new Rect(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
+        }
+        bool clip = image.FillAmount < 1f;
+        if (clip) Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width * image.FillAmount), (int)MathF.Ceiling(r.Height) + 1);
+        var texture = _gpu.Get(sprite.Texture);
+        if (sprite.Border > 0f) DrawSliced(texture, sprite, r, item.PixelScale, color);
+        else Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, color);
+        if (clip) Raylib_cs.Raylib.EndScissorMode();
+    }
+
+    /// <summary>Nine-slice: corners keep their shape at the canvas's scale, edges and middle stretch.</summary>
+    private static void DrawSliced(Texture2D texture, Sprite sprite, Rect r, float pixelScale, Raylib_cs.Color color)
+    {
+        float b = sprite.Border;
+        float corner = MathF.Min(b * pixelScale, MathF.Min(r.Width, r.Height) * 0.5f);
+        float tw = texture.Width, th = texture.Height;
+        ReadOnlySpan<float> sx = [0f, b, tw - b, tw];
+        ReadOnlySpan<float> sy = [0f, b, th - b, th];
+        ReadOnlySpan<float> dx = [r.X, r.X + corner, r.XMax - corner, r.XMax];
+        ReadOnlySpan<float> dy = [r.Y, r.Y + corner, r.YMax - corner, r.YMax];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
+                if (w <= 0f || h <= 0f) continue;
+                Raylib_cs.Raylib.DrawTexturePro(texture,
+                    new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]),
+                    new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, color);
+            }
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace QuickChange.Engine.Rendering.Raylib;
+
+/// <summary>Draws the sky gradient and the 3D world: opaque meshes batched by material and mesh, then transparent ones, beams and effects.</summary>
+internal sealed unsafe class WorldPass : IDisposable
+{
+    private readonly GpuResources _gpu;
+    private readonly LitShader _shader;
+    private readonly EffectsPass _effects;
+    private readonly Mesh _beamMesh = BeamMesh();
+    private Raylib_cs.Material _material;
+    /// <summary>Meshes bigger than this are drawn on their own: copying them each change would cost more than the draw call.</summary>
+    private const int MergeLimit = 2048;
+
+    private readonly Dictionary<Material, List<DynamicBatch>> _batches = new(ReferenceEqualityComparer.Instance);
+    private PendingList _pending;
+    private DrawCall[] _opaque = new DrawCall[512];
+    private DrawCall[] _transparent = new DrawCall[64];
+    private readonly Vector3[] _spotPositions = new Vector3[LitShader.MaxSpots];
+    private readonly Vector3[] _spotDirections = new Vector3[LitShader.MaxSpots];
+    private readonly Vector3[] _spotColors = new Vector3[LitShader.MaxSpots];
+    private readonly float[] _spotCosines = new float[LitShader.MaxSpots];
+    private readonly float[] _spotRanges = new float[LitShader.MaxSpots];
+
+    public WorldPass(GpuResources gpu, DebugLog log)
+    {
+        _gpu = gpu;
+        _shader = new LitShader(log);
+        _effects = new EffectsPass(gpu);
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Draws calls this frame (for tests and the benchmark).</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Renderers skipped this frame because they lay outside the view.</summary>
+    public int CulledCount { get; private set; }
+
+    public void Draw(GameEngine engine)
+    {
+        var world = engine.Rendering;
+        var env = world.Environment;
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        Raylib_cs.Raylib.ClearBackground(RaylibColor.From(env.SkyHorizon));
+        // The sky: a gradient from the top down to the horizon colour at about two thirds of the height.
+        Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, (int)(h * 0.62f), RaylibColor.From(env.SkyTop), RaylibColor.From(env.SkyHorizon));
+
+        var camera = world.MainCamera;
+        LastDrawCount = 0;
+        CulledCount = 0;
+        if (camera is null) return;
+        var position = camera.Transform.Position;
+        var rotation = camera.Transform.Rotation;
+        var view = ViewSetup.ViewMatrix(position, rotation);
+        var projection = ViewSetup.Projection(camera.FieldOfView, h > 0 ? (float)w / h : 1f, camera.NearPlane, camera.FarPlane);
+        ViewSetup.Begin(view, projection);
+        try
+        {
+            SetLights(world, position);
+            int opaque = 0, transparent = 0;
+            Collect(world, new ViewFrustum(camera), ref opaque, ref transparent);
+            _opaque.AsSpan(0, opaque).Sort(DrawCall.ByMaterialThenMesh);
+            DrawOpaque(opaque);
+            Rlgl.DisableDepthMask();
+            DrawList(_transparent, transparent);
+            DrawBeams(world);
+            Rlgl.EnableDepthMask();
+            _effects.Draw(world, rotation);
+            Array.Clear(_opaque, 0, opaque);
+            Array.Clear(_transparent, 0, transparent);
+        }
+        finally { ViewSetup.End(); }
+    }
+
+    private void Collect(RenderWorld world, in ViewFrustum frustum, ref int opaque, ref int transparent)
+    {
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible) continue;
+            r.GetWorldBounds(out var center, out float radius);
+            if (!frustum.Intersects(center, radius)) { CulledCount++; continue; }
+            var call = new DrawCall { MaterialId = r.Material!.Id, MeshId = r.Mesh!.Id, Renderer = r };
+            if (r.Material.Transparent || r.Material.BaseColor.A < 0.999f)
+            {
+                if (transparent == _transparent.Length) Array.Resize(ref _transparent, transparent * 2);
+                _transparent[transparent++] = call;
+            }
+            else
+            {
+                if (opaque == _opaque.Length) Array.Resize(ref _opaque, opaque * 2);
+                _opaque[opaque++] = call;
+            }
+        }
+    }
+
+    /// <summary>Opaque draws, merged per material where several small meshes share it.</summary>
+    private void DrawOpaque(int count)
+    {
+        int start = 0;
+        while (start < count)
+        {
+            var material = _opaque[start].Renderer.Material!;
+            int end = start + 1;
+            while (end < count && ReferenceEquals(_opaque[end].Renderer.Material, material)) end++;
+            Bind(material.BaseColor, material.Texture, material.Emission);
+            if (end - start == 1) DrawMesh(_opaque[start].Renderer.Mesh!, _opaque[start].Renderer.Transform.LocalToWorld);
+            else DrawMerged(material, start, end);
+            start = end;
+        }
+    }
+
+    private void DrawMerged(Material material, int start, int end)
+    {
+        if (!_batches.TryGetValue(material, out var chunks)) _batches.Add(material, chunks = new List<DynamicBatch>(1));
+        int chunk = 0;
+        var batch = Chunk(chunks, chunk);
+        batch.Begin();
+        _pending.Clear();
+        for (int i = start; i < end; i++)
+        {
+            var r = _opaque[i].Renderer;
+            var mesh = r.Mesh!;
+            if (mesh.Positions.Length > MergeLimit) { DrawMesh(mesh, r.Transform.LocalToWorld); continue; }
+            if (!batch.Fits(mesh))
+            {
+                batch.Draw(_pending, _material);
+                LastDrawCount++;
+                batch = Chunk(chunks, ++chunk);
+                batch.Begin();
+                _pending.Clear();
+            }
+            batch.Add(r, ref _pending);
+        }
+        if (_pending.Count > 0) { batch.Draw(_pending, _material); LastDrawCount++; }
+        _pending.Clear();
+    }
+
+    private static DynamicBatch Chunk(List<DynamicBatch> chunks, int index)
+    {
+        while (chunks.Count <= index) chunks.Add(new DynamicBatch());
+        return chunks[index];
+    }
+
+    private void DrawList(DrawCall[] calls, int count)
+    {
+        Material? current = null;
+        for (int i = 0; i < count; i++)
+        {
+            var r = calls[i].Renderer;
+            var m = r.Material!;
+            if (!ReferenceEquals(m, current))
+            {
+                current = m;
+                Bind(m.BaseColor, m.Texture, m.Emission);
+            }
+            DrawMesh(r.Mesh!, r.Transform.LocalToWorld);
+        }
+    }
+
+    private void Bind(Color color, Texture? texture, float emission)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(texture);
+        _shader.SetEmission(emission);
+    }
+
+    private void DrawMesh(Mesh mesh, Matrix4x4 model)
+    {
+        // Raylib's matrices are the transposes of System.Numerics' row-vector ones.
+        Raylib_cs.Raylib.DrawMesh(_gpu.Get(mesh), _material, Matrix4x4.Transpose(model));
+        LastDrawCount++;
+    }
+
+    private void SetLights(RenderWorld world, Vector3 viewPosition)
+    {
+        var env = world.Environment;
+        var sun = world.Sun;
+        var direction = sun is null ? env.DefaultSunDirection : sun.Transform.Forward;
+        var color = sun is null ? env.DefaultSunColor : sun.Color * new Color(sun.Intensity, sun.Intensity, sun.Intensity);
+        _shader.SetScene(env, direction, color, viewPosition);
+        int spots = 0;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count && spots < LitShader.MaxSpots; i++)
+        {
+            var l = lights[i];
+            if (l.Type != LightType.Spot || !l.IsActiveAndEnabled) continue;
+            _spotPositions[spots] = l.Transform.Position;
+            _spotDirections[spots] = l.Transform.Forward;
+            _spotColors[spots] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            _spotCosines[spots] = MathF.Cos(l.SpotAngle * 0.5f * MathUtil.Deg2Rad);
+            _spotRanges[spots] = MathF.Max(0.01f, l.Range);
+            spots++;
+        }
+        _shader.SetSpots(_spotPositions.AsSpan(0, spots), _spotDirections.AsSpan(0, spots), _spotColors.AsSpan(0, spots), _spotCosines.AsSpan(0, spots), _spotRanges.AsSpan(0, spots));
+    }
+
+    private void DrawBeams(RenderWorld world)
+    {
+        var lights = world.Lights;
+        bool any = false;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type != LightType.Spot || !l.ShowBeam || !l.IsActiveAndEnabled) continue;
+            if (!any) { Rlgl.DisableBackfaceCulling(); any = true; }
+            float radius = l.Range * MathF.Tan(l.SpotAngle * 0.5f * MathUtil.Deg2Rad);
+            // The beam mesh has its tip at the origin and opens along +Z, one unit long and one unit in radius.
+            var model = Matrix4x4.CreateScale(radius, radius, l.Range) * Matrix4x4.CreateFromQuaternion(l.Transform.Rotation) * Matrix4x4.CreateTranslation(l.Transform.Position);
+            Bind(l.Color.WithAlpha(l.BeamAlpha), null, 1f);
+            DrawMesh(_beamMesh, model);
+        }
+        if (any) Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Mesh BeamMesh()
+    {
+        var b = new MeshBuilder();
+        const int segments = 24;
+        for (int s = 0; s <= segments; s++)
+        {
+            float a = MathF.Tau * s / segments;
+            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+            b.AddVertex(Vector3.Zero, dir, new Vector2((float)s / segments, 0f));
+            b.AddVertex(new Vector3(dir.X, dir.Y, 1f), dir, new Vector2((float)s / segments, 1f));
+        }
+        for (int s = 0; s < segments; s++) b.AddQuad(s * 2, s * 2 + 1, s * 2 + 3, s * 2 + 2);
+        return b.Build("Beam");
+    }
+
+    public void Dispose()
+    {
+        foreach (var chunks in _batches.Values)
+            foreach (var b in chunks) b.Dispose();
+        _batches.Clear();
+        _shader.Dispose();
+        // The material itself holds only our shader and borrowed textures; its map array is ours to free.
+        Raylib_cs.Raylib.MemFree(_material.Maps);
+    }
+}

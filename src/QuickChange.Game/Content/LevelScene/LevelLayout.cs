@@ -1,0 +1,45 @@
+using QuickChange.Game.Content.Tutorial;
+using QuickChange.Game.Gameplay;
+
+namespace QuickChange.Game.Content.LevelScene;
+
+/// <summary>One themed stretch of a level's track, in running order.</summary>
+public readonly record struct ZoneSpec(TERRAIN Terrain, float Length = Prefabs.ZoneSegment.DefaultLength);
+
+/// <summary>
+/// A simple description of a level scene: the zones in order, the opponents (by the outfit each
+/// starts in), how many spectators line the track, and, for the tutorial scene, its stops.
+/// <see cref="LevelSceneBuilder"/> turns it into a playable scene.
+/// </summary>
+public sealed record LevelLayout(IReadOnlyList<ZoneSpec> Zones)
+{
+    public IReadOnlyList<TERRAIN> Opponents { get; init; } = [TERRAIN.WEDDING, TERRAIN.CONCERT];
+
+    /// <summary>Spectators per zone, standing at alternating sides of the track.</summary>
+    public int SpectatorsPerZone { get; init; } = 2;
+
+    /// <summary>The outfit the player's runner starts in (and the terrain it believes it is on).</summary>
+    public TERRAIN PlayerStartOutfit { get; init; } = TERRAIN.CATWALK;
+
+    /// <summary>Seconds of the cover's fade and wait on a reload (the level manager's fade time).</summary>
+    public float FadeTime { get; init; } = 0.6f;
+
+    public TutorialStops? Tutorial { get; init; }
+
+    /// <summary>Length of the plain stretch between the start line and the first zone.</summary>
+    public float RunUp { get; init; } = 14f;
+
+    /// <summary>Total length of the zones: the finish line stands at this z.</summary>
+    public float TrackLength
+    {
+        get
+        {
+            float sum = 0f;
+            foreach (var z in Zones) sum += z.Length;
+            return sum;
+        }
+    }
+
+    /// <summary>A level of the given zones with the default lengths.</summary>
+    public static LevelLayout Of(params TERRAIN[] zones) => new(zones.Select(t => new ZoneSpec(t)).ToArray());
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using QuickChange.Engine;
+using QuickChange.Engine.Rendering;
+using QuickChange.Game.Content.Canvases;
+using QuickChange.Game.Content.Prefabs;
+using QuickChange.Game.Content.Tutorial;
+using QuickChange.Game.Flow;
+using QuickChange.Game.Gameplay;
+using QuickChange.Game.UI;
+
+namespace QuickChange.Game.Content.LevelScene;
+
+/// <summary>
+/// Assembles a playable level scene from a <see cref="LevelLayout"/>: the scene singletons (game
+/// manager, variables, level manager with its cover, UI manager with both canvases), the track of
+/// zones from z = 0 along +Z with the finish line after the last one, the player's runner with the
+/// camera rig and the opponents on the start line, the spectators, and the tutorial stops if any.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    public const float LaneSpacing = 3f;
+
+    private static readonly Material StartFloor = ContentParts.Paint("StartFloor", "#B0BEC5");
+
+    /// <summary>The objects a caller (a test, the content of a level) may want to reach after building.</summary>
+    public sealed record Built(UIManager Ui, SceneObject Player, IReadOnlyList<SceneObject> Opponents, FinishLine Finish, TutorialObject? Tutorial);
+
+    /// <summary>A build-list entry that builds <paramref name="layout"/> into a scene named <paramref name="name"/>.</summary>
+    public static SceneDefinition Scene(string name, LevelLayout layout) => new(name, scene => Build(scene, layout));
+
+    public static Built Build(Scene scene, LevelLayout layout)
+    {
+        var engine = scene.Engine;
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = MathUtil.Euler(50f, 30f, 0f);
+        sun.AddComponent<Light>();
+
+        var game = scene.CreateObject(nameof(GameManager)).AddComponent<GameManager>();
+        scene.CreateObject(nameof(Variables)).AddComponent<Variables>();
+        LevelFlowSetup.AddLevelManager(scene, layout.FadeTime);
+
+        var track = scene.CreateObject("Track");
+        var pad = ContentParts.Empty(track, "StartPad", new Vector3(0f, 0f, -layout.RunUp));
+        TrackFloor.Build(pad, "Floor", StartFloor, layout.RunUp, ZoneSegment.Width);
+        float z = 0f;
+        foreach (var zone in layout.Zones)
+        {
+            engine.Instantiate(ZoneSegment.Create(zone.Terrain, zone.Length), new Vector3(0f, 0f, z), Quaternion.Identity, track.Transform);
+            z += zone.Length;
+        }
+        var runOff = ContentParts.Empty(track, "RunOff", new Vector3(0f, 0f, z));
+        TrackFloor.Build(runOff, "Floor", StartFloor, 60f, ZoneSegment.Width);
+        var finish = FinishLineBuilder.Build(scene, track, z);
+
+        var start = new Vector3(0f, 0f, -layout.RunUp / 2f);
+        var player = engine.Instantiate(RunnerPrefab.Create(isAI: false, layout.PlayerStartOutfit, layout.PlayerStartOutfit), start, Quaternion.Identity);
+        var opponents = new List<SceneObject>();
+        for (int i = 0; i < layout.Opponents.Count; i++)
+        {
+            // Lanes alternate left and right of the player.
+            float x = LaneSpacing * (i / 2 + 1) * (i % 2 == 0 ? -1f : 1f);
+            opponents.Add(engine.Instantiate(RunnerPrefab.Create(isAI: true, layout.Opponents[i]), start + new Vector3(x, 0f, 0f), Quaternion.Identity));
+        }
+        PlaceSpectators(engine, layout);
+        CameraRig.Attach(player, game);
+
+        var ui = scene.CreateObject(nameof(UIManager)).AddComponent<UIManager>();
+        var gameCanvas = GameCanvasBuilder.Build(scene, ui);
+        EndCanvasBuilder.Build(scene, ui);
+        var stops = layout.Tutorial is { } tutorial ? TutorialStopsBuilder.Build(scene, gameCanvas, tutorial) : null;
+        return new Built(ui, player, opponents, finish, stops);
+    }
+
+    private static void PlaceSpectators(GameEngine engine, LevelLayout layout)
+    {
+        float z = 0f;
+        int n = 0;
+        foreach (var zone in layout.Zones)
+        {
+            for (int i = 0; i < layout.SpectatorsPerZone; i++, n++)
+            {
+                float side = n % 2 == 0 ? -1f : 1f;
+                var spot = new Vector3(side * (ZoneSegment.Width / 2f + 2f), 0f, z + zone.Length * (i + 0.5f) / layout.SpectatorsPerZone);
+                engine.Instantiate(SpectatorPrefab.Create(n), spot, MathUtil.Euler(0f, side < 0f ? 90f : -90f, 0f));
+            }
+            z += zone.Length;
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using QuickChange.Engine;
+using QuickChange.Engine.Animation;
+using QuickChange.Engine.Physics;
+using QuickChange.Engine.Tweening;
+using QuickChange.Game.Camera;
+using QuickChange.Game.UI;
+
+namespace QuickChange.Game.Gameplay;
+
+/// <summary>
+/// The trigger at the end of the track. The first runner through decides the result and dances;
+/// every runner that arrives stops and sets the confetti off; the player's arrival flies the camera
+/// to its final pose and then opens the end screen.
+/// </summary>
+public sealed class FinishLine : Behaviour
+{
+    public const float CameraFlightSeconds = 0.7f;
+
+    public Transform? finalCamTransform;
+    public List<SceneObject> confettis = new();
+    public bool firstThrough = true;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        var runner = other.SceneObject;
+        var script = runner.GetComponent<PlayerScript>();
+        bool isOpponent = script?.isAI ?? true;
+
+        if (firstThrough)
+        {
+            if (UIManager.instance is { } ui && ui.IsAlive) ui.playerWon = !isOpponent;
+            runner.GetComponentInChildren<Animator>()?.SetTrigger("Dance");
+            firstThrough = false;
+        }
+
+        runner.GetComponent<PlayerMovement>()?.StopMoving();
+        script?.youLabel?.SetActive(false);
+        foreach (var confetti in confettis)
+            if (EngineObject.Alive(confetti)) confetti.SetActive(true);
+
+        if (isOpponent) return;
+        FlyCameraToFinalPose();
+    }
+
+    private void FlyCameraToFinalPose()
+    {
+        var camera = Engine.Rendering.MainCamera;
+        if (camera is null || !camera.IsAlive)
+        {
+            Log.Warning("FinishLine found no main camera to fly; the end screen opens at once");
+            OpenEndScreen();
+            return;
+        }
+        var cameraTransform = camera.Transform;
+        cameraTransform.SetParent(null, worldPositionStays: true);
+        var follow = camera.GetComponent<CameraFollow>();
+        if (follow is not null) follow.Enabled = false;
+        if (finalCamTransform is null)
+        {
+            Log.Warning("FinishLine has no final camera pose; the end screen opens at once");
+            OpenEndScreen();
+            return;
+        }
+        cameraTransform.DoMove(finalCamTransform.Position, CameraFlightSeconds).SetSnapping(false).OnComplete(OpenEndScreen);
+        cameraTransform.DoRotate(finalCamTransform.Rotation, CameraFlightSeconds);
+    }
+
+    private static void OpenEndScreen()
+    {
+        if (UIManager.instance is { } ui && ui.IsAlive) ui.ShowEndGameCanvas();
+    }
+}

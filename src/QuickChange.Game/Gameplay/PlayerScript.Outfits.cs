@@ -1,0 +1,105 @@
+using QuickChange.Engine;
+using QuickChange.Game.UI;
+
+namespace QuickChange.Game.Gameplay;
+
+public sealed partial class PlayerScript
+{
+    public const string ChangingOutfitLog = "Changing outfit";
+    public const string ChangingToRandomLog = "changing to random";
+    public const float ChangeEffectScale = 0.8f;
+    public const int CorrectOutfitChancePercent = 34;
+
+    /// <summary>The outfits an opponent's random pick draws from: the first seven values, never CHRISTMAS.</summary>
+    public const int RandomOutfitCount = 7;
+
+    public const float RetryMinSeconds = 1.5f;
+    public const float RetryMaxSeconds = 2.5f;
+
+    private static readonly System.Numerics.Quaternion ChangeEffectRotation = MathUtil.Euler(-90f, 0f, 0f);
+
+    /// <summary>Dresses the runner in <paramref name="outfit"/> and judges it; the player also gets the change effect and, when it matches the zone, a boost.</summary>
+    public void ChangeCurrentOutfit(TERRAIN outfit)
+    {
+        bool changes = outfit != activeOutfit;
+        if (!isAI && changes && dressChangeParticle is not null)
+        {
+            var effect = Instantiate(dressChangeParticle, Transform.Position, ChangeEffectRotation, Transform);
+            effect.Transform.LocalScale *= ChangeEffectScale;
+        }
+        if (outfit == terrainBelow && !isAI && UIManager.instance is not null && changes)
+        {
+            Log.Info(ChangingOutfitLog);
+            playerMovement?.SpeedBoost();
+        }
+
+        activeOutfit = outfit;
+        if (OutfitTable.TryGet(outfit, out var row)) ApplyRow(row);
+        CheckIFCorrectOutfit();
+    }
+
+    /// <summary>
+    /// An opponent's pick on entering a zone of <paramref name="correctOutfit"/>: right at once with a 34 %
+    /// chance, else one of the first seven outfits, retried on real time until the pick matches the terrain.
+    /// </summary>
+    public void ChangeToRandomOutfit(TERRAIN correctOutfit)
+    {
+        Log.Info(ChangingToRandomLog);
+        if (Random.Range(0, 100) < CorrectOutfitChancePercent)
+        {
+            ChangeCurrentOutfit(correctOutfit);
+            return;
+        }
+        var drawn = (TERRAIN)Random.Range(0, RandomOutfitCount);
+        ChangeCurrentOutfit(drawn);
+        if (drawn == terrainBelow) return;
+
+        float delay = Random.Range(RetryMinSeconds, RetryMaxSeconds);
+        // Real time: the retry runs on while the game is paused. Tied to this runner so it dies with it.
+        Engine.Tweens.DelayedCall(delay, () => RetryRandomOutfit(correctOutfit), ignoreTimeScale: true).SetTarget(this);
+    }
+
+    private void RetryRandomOutfit(TERRAIN correctOutfit)
+    {
+        // The retry outlives nothing it needs: a runner gone with its scene is left alone.
+        if (!IsAlive || IsDestroyRequested) return;
+        ChangeToRandomOutfit(correctOutfit);
+    }
+
+    private void ApplyRow(OutfitRow row)
+    {
+        if (playerAnim is not null)
+        {
+            if (row.ResetsCatwalk) playerAnim.ResetTrigger(OutfitTable.CatwalkTrigger);
+            playerAnim.SetTrigger(row.Trigger);
+        }
+        // Hide before showing, so a piece shared with the shown list ends visible.
+        for (int i = 0; i < OutfitTable.PartListCount; i++)
+            if (i != (int)row.Shown) SetAll(PartList((OutfitPartList)i), false);
+        SetAll(PartList(row.Shown), true);
+        skinMeshRenderer?.SetMaterialFrom(SkinMATS, row.SkinIndex);
+    }
+
+    /// <summary>The costume list of <paramref name="list"/>, read from the field each time so scene edits count.</summary>
+    public List<SceneObject> PartList(OutfitPartList list) => list switch
+    {
+        OutfitPartList.Office => OfficeOutfitParts,
+        OutfitPartList.Swimming => SwimmingOutfitParts,
+        OutfitPartList.Climbing => ClimbingOutfitParts,
+        OutfitPartList.Restaurant => RestaurantOutfitParts,
+        OutfitPartList.Birthday => BirthdayOutfitParts,
+        OutfitPartList.Funeral => FuneralOutfitParts,
+        OutfitPartList.Wedding => WeddingOutfitParts,
+        OutfitPartList.Christmas => ChristmasOutfitParts,
+        OutfitPartList.Concert => ConcertOutfitParts,
+        OutfitPartList.Hospital => HospitalOutfitParts,
+        _ => throw new ArgumentOutOfRangeException(nameof(list), list, "Runners have ten costume lists."),
+    };
+
+    private static void SetAll(List<SceneObject>? parts, bool visible)
+    {
+        if (parts is null) return;
+        foreach (var part in parts)
+            if (EngineObject.Alive(part)) part.SetActive(visible);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using QuickChange.Engine;
+using QuickChange.Game.Ads;
+using QuickChange.Game.Flow;
+
+namespace QuickChange.Game.UI;
+
+public sealed partial class UIManager
+{
+    /// <summary>Game seconds during which a second tap on continue or a rewarded video is ignored.</summary>
+    public const float TapGuardSeconds = 1f;
+
+    private Action? _canTapAgain;
+
+    /// <summary>Shows the end canvas with the result and, after a win, the plain and the three-times prize.</summary>
+    public void ShowEndGameCanvas()
+    {
+        gameCanvas?.SetActive(false);
+        endCanvas?.SetActive(true);
+        if (playerWon)
+        {
+            gameWonLabel?.SetActive(true);
+            gameFailedLabel?.SetActive(false);
+            int level = Engine.Prefs.GetInt(PreferenceKeys.Level, 0);
+            int r = Random.Range(20, 41);
+            continuecoinstoaward = r + 5 * level;
+            multcoinstoaward = 3 * (r + 5 * level);
+            if (multTextAmount is not null) multTextAmount.Text = "+" + multcoinstoaward.ToString(CultureInfo.InvariantCulture);
+            if (continueTextAmount is not null) continueTextAmount.Text = "+" + continuecoinstoaward.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            gameWonLabel?.SetActive(false);
+            gameFailedLabel?.SetActive(true);
+        }
+        var ads = KestrelAdManager.Instance;
+        ads.MaybeShowInterstitial();
+        ads.ShowNativeAd(10f, 0f, 80f, 25f);
+    }
+
+    /// <summary>The continue control: pays the plain prize, marks the tutorial done and moves on with a fade.</summary>
+    public void LoadNextLevel()
+    {
+        if (canTapButtons)
+        {
+            GuardTaps();
+            var prefs = Engine.Prefs;
+            prefs.SetInt(PreferenceKeys.Tutorial, 1);
+            prefs.SetInt(PreferenceKeys.Coins, prefs.GetInt(PreferenceKeys.Coins, 0) + continuecoinstoaward);
+            if (LevelManager.instance is { } levels)
+            {
+                if (playerWon) levels.LoadNextLevelFadeIn();
+                else levels.ReloadLevelWithFade();
+            }
+        }
+        KestrelAdManager.Instance.HideNativeAd();
+    }
+
+    private void GuardTaps()
+    {
+        canTapButtons = false;
+        Invoke(_canTapAgain!, TapGuardSeconds);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using QuickChange.Engine.Animation;
+using QuickChange.Engine.Tests.Support;
+
+namespace QuickChange.Engine.Tests.Animation;
+
+public sealed class AnimatorTests
+{
+    /// <summary>Idle → Walk on "Go", Walk → Run on "Go", Any → Dance on "Dance", Dance → Idle at its end; Walk swings "Leg" at 90°/s.</summary>
+    private static (Animator Animator, Transform Leg) Character(CoreHarness h, float fade = 0f)
+    {
+        var root = h.Engine.CreateObject("Runner");
+        var leg = h.Engine.CreateObject("Leg", root.Transform).Transform;
+        var controller = new AnimatorController();
+        var idle = controller.AddState("Idle", new AnimationClip("Idle", 1f, (_, pose) => pose.SetLocalEulerAngles("Leg", Vector3.Zero)));
+        var walk = controller.AddState("Walk", new AnimationClip("Walk", 100f, (t, pose) => pose.SetLocalEulerAngles("Leg", new Vector3(90f * t, 0, 0)), loop: false));
+        var run = controller.AddState("Run");
+        var dance = controller.AddState("Dance", new AnimationClip("Dance", 0.5f, (t, pose) => pose.SetLocalPosition("Leg", new Vector3(0, t, 0)), loop: false));
+        idle.AddTransition(walk, "Go", fade);
+        walk.AddTransition(run, "Go", fade);
+        controller.AddAnyStateTransition(dance, "Dance", fade);
+        dance.AddExitTransition(idle, 1f, fade);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+        return (animator, leg);
+    }
+
+    private static float Pitch(Transform t) => MathUtil.ToEuler(t.LocalRotation).X;
+
+    [Fact]
+    public void One_trigger_takes_one_transition_and_is_consumed_once()
+    {
+        using var h = new CoreHarness().Started();
+        var (animator, _) = Character(h);
+        h.Frames(1);
+        Assert.Equal("Idle", animator.CurrentStateName);
+
+        animator.SetTrigger("Go");
+        h.Frames(5);
+        Assert.Equal("Walk", animator.CurrentStateName);
+        Assert.False(animator.IsTriggerSet("Go"));
+
+        animator.SetTrigger("Go");
+        h.Frames(1);
+        Assert.Equal("Run", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_trigger_no_transition_wants_stays_set_until_one_does_or_it_is_reset()
+    {
+        using var h = new CoreHarness().Started();
+        var (animator, _) = Character(h);
+        h.Frames(1);
+        animator.SetTrigger("Go");
+        animator.SetTrigger("Go");                     // setting twice is still one trigger
+        h.Frames(1);
+        animator.SetTrigger("Go");                     // reset before the animator sees it
+        animator.ResetTrigger("Go");
+        h.Frames(3);
+        Assert.Equal("Walk", animator.CurrentStateName);
+
+        animator.Play("Run");
+        animator.SetTrigger("Go");                     // nothing leaves Run on "Go"
+        h.Frames(10);
+        Assert.True(animator.IsTriggerSet("Go"));
+        animator.Play("Idle");
+        h.Frames(1);
+        Assert.Equal("Walk", animator.CurrentStateName);
+        Assert.False(animator.IsTriggerSet("Go"));
+    }
+
+    [Fact]
+    public void Any_state_transition_then_exit_time_back_to_the_default_state()
+    {
+        using var h = new CoreHarness().Started();
+        var (animator, leg) = Character(h);
+        h.Frames(1);
+        animator.SetTrigger("Go");
+        h.Frames(1);
+        animator.SetTrigger("Dance");
+        h.Frames(1);
+        Assert.Equal("Dance", animator.CurrentStateName);
+
+        h.Frames(20); // 0.4 s of a 0.5 s clip
+        Assert.Equal("Dance", animator.CurrentStateName);
+        Assert.Equal(0.4f, leg.LocalPosition.Y, 3);
+        h.Frames(6);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Equal(Vector3.Zero, leg.LocalPosition); // the bone Idle leaves alone returns to its rest pose
+    }
+
+    [Theory]
+    [InlineData(1f, 90f)]
+    [InlineData(0.5f, 45f)]
+    public void Clip_poses_limbs_over_time_at_the_playback_speed(float speed, float pitchAfterOneSecond)
+    {
+        using var h = new CoreHarness().Started();
+        var (animator, leg) = Character(h);
+        animator.Speed = speed;
+        animator.Play("Walk");
+        h.Frames(50);
+        Assert.Equal(pitchAfterOneSecond, Pitch(leg), 1);
+    }
+
+    [Fact]
+    public void Animator_stands_still_at_time_scale_zero()
+    {
+        using var h = new CoreHarness().Started();
+        var (animator, leg) = Character(h);
+        animator.Play("Walk");
+        h.Frames(10);
+        float before = Pitch(leg);
+        h.Engine.Time.TimeScale = 0f;
+        h.Frames(30);
+        Assert.Equal(before, Pitch(leg), 3);
+        Assert.InRange(before, 17.9f, 18.1f);
+    }
+
+    [Fact]
+    public void Cross_fade_blends_the_old_pose_into_the_new_one()
+    {
+        using var h = new CoreHarness().Started();
+        var (animator, leg) = Character(h, fade: 0.2f);
+        animator.Play("Walk");
+        h.Frames(50); // leg at 90°
+        animator.SetTrigger("Dance"); // Dance leaves the rotation alone, so it fades towards the rest pose
+        h.Frames(5);
+        Assert.True(animator.IsInTransition);
+        Assert.InRange(Pitch(leg), 30f, 80f);
+        h.Frames(10);
+        Assert.False(animator.IsInTransition);
+        Assert.Equal(0f, Pitch(leg), 2);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace QuickChange.Engine.Tests.Rendering;
+
+/// <summary>Renders the showcase scene in a real window under a virtual display and checks the picture.</summary>
+public sealed class WindowRenderTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Showcase_RendersSkyWorldAndUi_WithThreeDistinctButtonTints()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        if (xvfb is null)
+        {
+            output.WriteLine("Skipped: xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
+            return;
+        }
+        var shot = Path.Combine(Path.GetTempPath(), $"qc-render-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, text) = Run(xvfb, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "quickchange-renderbench.dll"),
+                "--showcase", "--screenshot", shot, "--at", "0.5"]);
+            Assert.True(code == 0, text);
+            Assert.DoesNotContain("Error", text);
+            Assert.Contains("Font \"DejaVu Sans Bold\" loaded", text);
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal((540, 960), (image.Width, image.Height));
+                Assert.True(DistinctColours(image) > 500, "the picture is (nearly) blank");
+                // The title panel is a light, nearly white rounded panel at the top.
+                Assert.True(Luma(Raylib.GetImageColor(image, 60, 60)) > 200);
+                // The same spot of the three buttons: normal, pressed (darker) and disabled (faded).
+                float normal = Luma(Raylib.GetImageColor(image, 40, 840));
+                float pressed = Luma(Raylib.GetImageColor(image, 210, 840));
+                float disabled = Luma(Raylib.GetImageColor(image, 380, 840));
+                Assert.True(pressed < normal && normal < disabled, $"tints: normal {normal}, pressed {pressed}, disabled {disabled}");
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        finally { File.Delete(shot); }
+    }
+
+    private static float Luma(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+
+    private static unsafe int DistinctColours(Image image)
+    {
+        var colours = new HashSet<int>();
+        var pixels = Raylib.LoadImageColors(image);
+        try
+        {
+            for (int i = 0; i < image.Width * image.Height; i += 7)
+                colours.Add(pixels[i].R << 16 | pixels[i].G << 8 | pixels[i].B);
+        }
+        finally { Raylib.UnloadImageColors(pixels); }
+        return colours.Count;
+    }
+
+    private static (int Code, string Output) Run(string file, string[] args)
+    {
+        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000)) { process.Kill(entireProcessTree: true); return (-1, "timed out"); }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
+}

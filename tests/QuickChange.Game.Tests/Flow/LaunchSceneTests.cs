@@ -1,0 +1,47 @@
+using QuickChange.Engine;
+using QuickChange.Game.Content;
+using QuickChange.Game.Flow;
+
+namespace QuickChange.Game.Tests.Flow;
+
+public class LaunchSceneTests
+{
+    [Theory]
+    // tutorial flag, saved "Scene" (null: never written), scenes in the build, build index opened, warned
+    [InlineData(0, null, GameBuild.SceneCount, 1, false)]   // fresh install: "Tutorial" by name
+    [InlineData(0, 4, GameBuild.SceneCount, 1, false)]      // the flag decides, not "Scene"
+    [InlineData(1, 4, GameBuild.SceneCount, 5, false)]
+    [InlineData(1, null, GameBuild.SceneCount, 3, false)]   // an absent "Scene" reads as 2 here
+    [InlineData(1, 0, GameBuild.SceneCount, 1, false)]
+    [InlineData(1, GameBuild.SceneCount - 2, GameBuild.SceneCount, GameBuild.SceneCount - 1, false)]
+    [InlineData(1, GameBuild.SceneCount - 1, GameBuild.SceneCount, 1, true)] // past the last scene
+    [InlineData(1, -1, GameBuild.SceneCount, 1, true)]      // would reopen the boot scene forever
+    [InlineData(1, int.MinValue, GameBuild.SceneCount, 1, true)]
+    [InlineData(1, null, 3, 1, true)]                       // the default of 2 in a short build
+    [InlineData(1, null, 2, 1, true)]
+    public void TheLaunch_OpensTheSavedSceneOrFallsBackToTheFirstLevelScene(int tutorial, int? scene, int sceneCount, int opened, bool warned)
+    {
+        using var f = new FlowFixture(sceneCount);
+        f.Engine.Prefs.SetInt(PreferenceKeys.Tutorial, tutorial);
+        if (scene is { } s) f.Engine.Prefs.SetInt(PreferenceKeys.Scene, s);
+
+        f.Launch();
+
+        Assert.Equal([0, opened], f.Opened.Select(o => o.BuildIndex));
+        Assert.Equal(warned ? 1 : 0, f.Game.Log.WarningCount);
+        Assert.Equal(0, f.Game.Log.ErrorCount);
+        if (warned) Assert.Contains($"opening build index {GameBuild.TutorialBuildIndex}", f.Game.Log.Tail().Single(e => e.Level == LogLevel.Warning).Message);
+        // Nothing saved is rewritten by the launch.
+        Assert.Equal(scene ?? int.MinValue, f.Engine.Prefs.GetInt(PreferenceKeys.Scene, int.MinValue));
+    }
+
+    [Fact]
+    public void TheShippedBuild_HasBootTutorialAndTheLevelScenesInOrder()
+    {
+        var build = GameBuild.Create();
+        Assert.Equal(GameBuild.SceneCount, build.Scenes.Count);
+        Assert.Equal(GameBuild.BootSceneName, build.Scenes[GameBuild.BootBuildIndex].Name);
+        Assert.Equal("Tutorial", build.Scenes[GameBuild.TutorialBuildIndex].Name);
+        for (int i = 1; i <= GameBuild.FurtherLevelCount; i++) Assert.Equal(GameBuild.LevelSceneName(i), build.Scenes[i + 1].Name);
+    }
+}
