@@ -16,8 +16,19 @@ namespace QuickChange.Game.Content.Themes;
 /// </summary>
 public static class ZoneArt
 {
-    /// <summary>Name of the lamp objects whose light a <c>Spotlight</c> keeps on the player's runner.</summary>
+    /// <summary>Name of the lamp objects whose light a <see cref="Spotlight"/> keeps on the player's runner.</summary>
     public const string SpotlightName = "Spotlight";
+
+    private static readonly List<Spotlight> SpotlightScratch = new();
+
+    /// <summary>Points every <see cref="Spotlight"/> of the active scene at <paramref name="target"/> (the player's runner).</summary>
+    public static void AimSpotlights(GameEngine engine, Transform target)
+    {
+        SpotlightScratch.Clear();
+        engine.FindObjectsOfType(SpotlightScratch, includeInactive: true);
+        foreach (var s in SpotlightScratch) s.lookAtTransform = target;
+        SpotlightScratch.Clear();
+    }
 
     private static readonly Action<DecorContext>[] Decor =
     [
