@@ -35,5 +35,6 @@ public static class DesktopAds
         GameServices.CrashReporter = new DesktopCrashReporter(dataDirectory, engine.Log, TimeProvider.System, Environment.CurrentManagedThreadId);
         GameServices.Launch = new LaunchOptions(options.Development, LaunchOptions.DefaultAdSdkInitTimeout);
         KestrelAdManager.Instance.Attach(engine);
+        if (options.AdDemo is { } demo) AdDemo.Install(engine, demo);
     }
 }

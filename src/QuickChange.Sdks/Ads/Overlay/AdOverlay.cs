@@ -14,8 +14,8 @@ public sealed class AdOverlay : Behaviour
 {
     public const string ObjectName = "ZenithAdOverlay";
 
-    /// <summary>Above the scenes' canvases and the loading cover.</summary>
-    public const int SortOrder = 30000;
+    /// <summary>An overlay canvas: above the scenes' canvases, the loading cover and its label.</summary>
+    public const int SortOrder = Canvas.OverlaySortOrder;
 
     private BannerStrip? _banner;
     private NativeAdCard? _native;

@@ -33,7 +33,7 @@ internal sealed class FullscreenAdView
     {
         _sdk = sdk;
         _root = Stretched(engine, "FullscreenTestAd", canvas);
-        Panel(_root, new Color(0.06f, 0.08f, 0.15f, 0.97f), blocksPresses: true);
+        Panel(_root, new Color(0.06f, 0.08f, 0.15f, 1f), blocksPresses: true);
         var t = _root.Transform;
         TestBadge(engine, t, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(250, 84), 44);
         var countdown = Node(engine, "Countdown", t, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(460, 84));

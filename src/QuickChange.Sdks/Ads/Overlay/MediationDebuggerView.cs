@@ -20,7 +20,7 @@ internal sealed class MediationDebuggerView
     {
         _sdk = sdk;
         _root = Stretched(engine, "MediationDebugger", canvas);
-        Panel(_root, new Color(0.04f, 0.05f, 0.09f, 0.95f), blocksPresses: true);
+        Panel(_root, new Color(0.04f, 0.05f, 0.09f, 1f), blocksPresses: true);
         var t = _root.Transform;
         var header = Node(engine, "Header", t, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(-80, 120));
         Text(engine, "Title", header.Transform, "Mediation Debugger", 64, Color.White, TextAnchor.MiddleLeft);
