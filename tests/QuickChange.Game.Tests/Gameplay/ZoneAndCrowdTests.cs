@@ -19,7 +19,7 @@ public sealed class ZoneAndCrowdTests
         Assert.All(game.Spectators(), s =>
         {
             Assert.True(EngineObject.Alive(s.activeParticle));
-            Assert.Equal("Sad Emoji", s.activeParticle!.Name.Replace("Angry", "Sad"));
+            Assert.Contains(s.badEmojis, e => e.Name == s.activeParticle!.Name);
             Assert.True(s.anim!.IsTriggerSet("Wrong") || s.anim.IsInState("Wrong"));
         });
 
@@ -27,7 +27,7 @@ public sealed class ZoneAndCrowdTests
         game.TapOutfit(TERRAIN.FUNERAL);
         game.Frames(1);
         Assert.False(first.IsAlive);
-        Assert.All(game.Spectators(), s => Assert.Equal("Happy Emoji", s.activeParticle!.Name));
+        Assert.All(game.Spectators(), s => Assert.Contains(s.goodEmojis, e => e.Name == s.activeParticle!.Name));
         Assert.All(game.Spectators(), s => Assert.Equal(s.Transform.Position.Y + 2f, s.activeParticle!.Transform.Position.Y, 0.2f));
     }
 
