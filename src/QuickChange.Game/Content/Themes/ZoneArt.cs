@@ -16,8 +16,19 @@ namespace QuickChange.Game.Content.Themes;
 /// </summary>
 public static class ZoneArt
 {
-    /// <summary>Name of the lamp objects whose light a <c>Spotlight</c> keeps on the player's runner.</summary>
+    /// <summary>Name of the lamp objects whose light a <see cref="Spotlight"/> keeps on the player's runner.</summary>
     public const string SpotlightName = "Spotlight";
+
+    private static readonly List<Spotlight> SpotlightScratch = new();
+
+    /// <summary>Points every <see cref="Spotlight"/> of the active scene at <paramref name="target"/> (the player's runner).</summary>
+    public static void AimSpotlights(GameEngine engine, Transform target)
+    {
+        SpotlightScratch.Clear();
+        engine.FindObjectsOfType(SpotlightScratch, includeInactive: true);
+        foreach (var s in SpotlightScratch) s.lookAtTransform = target;
+        SpotlightScratch.Clear();
+    }
 
     private static readonly Action<DecorContext>[] Decor =
     [
@@ -46,6 +57,12 @@ public static class ZoneArt
     public static Material FloorMaterial(TERRAIN terrain) =>
         Palette.Textured($"Floor{terrain}", () => GameSprites.Floor(terrain));
 
+    /// <summary>
+    /// Height of the arch's beam. The runners (3.3 high with the "YOU" marker) pass under it and the
+    /// following camera (6.5 up) passes over it, so the sign stays in view until the runner is through.
+    /// </summary>
+    public const float ArchBeamHeight = 4.4f;
+
     /// <summary>Two posts in the terrain's colour and a beam carrying its sign, which glows so it reads down the track.</summary>
     public static void Arch(SceneObject root, TERRAIN terrain, float width)
     {
@@ -56,12 +73,12 @@ public static class ZoneArt
         float half = width / 2 + 0.6f;
         foreach (float side in (float[])[-1f, 1f])
         {
-            Part(arch.Transform, "Post", MeshLibrary.Cube, post, new Vector3(side * half, 2.9f, 0), new Vector3(0.7f, 5.8f, 0.7f));
-            Part(arch.Transform, "Cap", MeshLibrary.Sphere, trim, new Vector3(side * half, 6.1f, 0), S(0.9f));
+            Part(arch.Transform, "Post", MeshLibrary.Cube, post, new Vector3(side * half, ArchBeamHeight / 2, 0), new Vector3(0.7f, ArchBeamHeight, 0.7f));
+            Part(arch.Transform, "Cap", MeshLibrary.Sphere, trim, new Vector3(side * half, ArchBeamHeight + 0.5f, 0), S(0.9f));
         }
-        Part(arch.Transform, "Beam", MeshLibrary.Cube, post, new Vector3(0, 5.5f, 0), new Vector3(half * 2 + 0.7f, 0.5f, 0.5f));
+        Part(arch.Transform, "Beam", MeshLibrary.Cube, post, new Vector3(0, ArchBeamHeight, 0), new Vector3(half * 2 + 0.7f, 0.5f, 0.5f));
         var sign = Palette.Textured($"Sign{terrain}", () => GameSprites.ArchSign(terrain).Texture, emission: 0.85f, transparent: true);
-        float signWidth = MathF.Min(width + 1f, 9f);
-        Part(arch.Transform, "Sign", MeshLibrary.Quad, sign, new Vector3(0, 6.4f, -0.3f), new Vector3(signWidth, 1f, signWidth / 4f), new Vector3(-90, 0, 0));
+        float signWidth = MathF.Min(width - 0.5f, 8f);
+        Part(arch.Transform, "Sign", MeshLibrary.Quad, sign, new Vector3(0, ArchBeamHeight + 0.6f, -0.3f), new Vector3(signWidth, 1f, signWidth / 4f), new Vector3(-90, 0, 0));
     }
 }

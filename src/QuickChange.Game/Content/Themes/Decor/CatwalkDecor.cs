@@ -1,5 +1,6 @@
 using QuickChange.Engine;
 using QuickChange.Engine.Rendering;
+using QuickChange.Game.Gameplay;
 using static QuickChange.Game.Content.Art.ArtKit;
 using static QuickChange.Game.Content.Themes.Decor.DecorContext;
 
@@ -23,7 +24,7 @@ internal static class CatwalkDecor
         }
     }
 
-    /// <summary>A pole with a lamp head and a spot light; <see cref="ZoneArt"/> aims every lamp at the player's runner.</summary>
+    /// <summary>A pole with a lamp head and a spot light that <see cref="ZoneArt.AimSpotlights"/> keeps on the player's runner.</summary>
     private static void SpotlightPole(DecorContext c, float side, float z)
     {
         var g = c.Spot("SpotlightPole", side, 3.2f, z);
@@ -39,6 +40,7 @@ internal static class CatwalkDecor
         light.Range = 12f;
         light.SpotAngle = 22f;
         light.BeamAlpha = 0.22f;
+        lamp.AddComponent<Spotlight>();
     }
 
     private static void Photographer(DecorContext c, float side, float z)

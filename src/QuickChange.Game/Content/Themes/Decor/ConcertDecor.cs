@@ -49,12 +49,12 @@ internal static class ConcertDecor
     {
         var g = Group(c.Root, "Truss", new(0, 0, z));
         float half = c.Edge + 1.8f;
-        Part(g.Transform, "PostL", MeshLibrary.Cube, M("#9aa0ad"), new(-half, 3.2f, 0), new(0.25f, 6.4f, 0.25f));
-        Part(g.Transform, "PostR", MeshLibrary.Cube, M("#9aa0ad"), new(half, 3.2f, 0), new(0.25f, 6.4f, 0.25f));
-        Part(g.Transform, "Beam", MeshLibrary.Cube, M("#9aa0ad"), new(0, 6.4f, 0), new(half * 2f + 0.25f, 0.3f, 0.3f));
+        Part(g.Transform, "PostL", MeshLibrary.Cube, M("#9aa0ad"), new(-half, 2.6f, 0), new(0.25f, 5.2f, 0.25f));
+        Part(g.Transform, "PostR", MeshLibrary.Cube, M("#9aa0ad"), new(half, 2.6f, 0), new(0.25f, 5.2f, 0.25f));
+        Part(g.Transform, "Beam", MeshLibrary.Cube, M("#9aa0ad"), new(0, 5.2f, 0), new(half * 2f + 0.25f, 0.3f, 0.3f));
         for (int i = -1; i <= 1; i += 2)
         {
-            var lamp = Group(g.Transform, "StageLight", new(i * half * 0.45f, 6.1f, 0), new(70, i * -18f, 0));
+            var lamp = Group(g.Transform, "StageLight", new(i * half * 0.45f, 4.9f, 0), new(70, i * -18f, 0));
             Part(lamp.Transform, "Can", MeshLibrary.Cylinder, M("#1b1b20"), new(0, 0, -0.1f), new(0.45f, 0.5f, 0.45f), new(90, 0, 0));
             var light = lamp.AddComponent<Light>();
             light.Type = LightType.Spot;

@@ -41,7 +41,8 @@ internal static class WeddingDecor
     private static void FlowerArch(DecorContext c, float z)
     {
         var g = Group(c.Root, "FlowerArch", new(0, 0, z));
-        float rx = c.Edge + 0.4f, ry = c.Edge + 1.5f;
+        // Low enough for the following camera (6.5 up) to pass over it.
+        float rx = c.Edge + 0.4f, ry = 4.8f;
         const int segments = 10;
         for (int i = 0; i < segments; i++)
         {
