@@ -11,6 +11,8 @@ namespace QuickChange.Reliability.Tests.Files;
 /// </summary>
 public sealed class BadPreferenceFileTests
 {
+    private const int LastScenePosition = QuickChange.Game.Content.GameBuild.SceneCount - 2;
+
     private const string Progress = """ "Coins": 120, "Level": 4, "Scene": 2, "Tutorial": 1 """;
 
     private sealed record Case(byte[]? Prefs, string? Backup, string Line, Action<GameData>? After = null)
@@ -33,8 +35,8 @@ public sealed class BadPreferenceFileTests
         ["huge whole values"] = new(PrefsJson(""" "Coins": 2147483647, "Level": 2147483647, "Scene": 0, "Tutorial": 1 """),
             $"Saved \"Level\" = 2147483647 is out of range (1 to {SavedProgress.MaxLevel}); using {SavedProgress.MaxLevel}",
             d => Assert.Equal(int.MaxValue, d.PrefInt("Coins"))),
-        ["Scene = 999"] = new(PrefsJson(""" "Scene": 999, "Tutorial": 1 """), "Saved \"Scene\" = 999 is out of range (0 to 6); using 0", d => Opened(d, "Tutorial")),
-        ["Scene = -5"] = new(PrefsJson(""" "Scene": -5, "Tutorial": 1 """), "Saved \"Scene\" = -5 is out of range (0 to 6); using 0", d => Opened(d, "Tutorial")),
+        ["Scene = 999"] = new(PrefsJson(""" "Scene": 999, "Tutorial": 1 """), $"Saved \"Scene\" = 999 is out of range (0 to {LastScenePosition}); using 0", d => Opened(d, "Tutorial")),
+        ["Scene = -5"] = new(PrefsJson(""" "Scene": -5, "Tutorial": 1 """), $"Saved \"Scene\" = -5 is out of range (0 to {LastScenePosition}); using 0", d => Opened(d, "Tutorial")),
         ["Level = -3"] = new(PrefsJson(""" "Level": -3, "Scene": 1, "Tutorial": 1 """), "Saved \"Level\" = -3 is out of range", d => Assert.True(d.PrefInt("Level") >= 1)),
         ["Tutorial = 7"] = new(PrefsJson(""" "Scene": 1, "Tutorial": 7 """), "Saved \"Tutorial\" = 7 is out of range (0 to 1); using 1",
             d => { Opened(d, "Level1"); Assert.Equal(1, d.PrefInt("Tutorial")); }),
