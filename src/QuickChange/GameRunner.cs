@@ -30,7 +30,7 @@ public static class GameRunner
     {
         var engine = new GameEngine(new EngineOptions
         {
-            Build = StartScene.BuildFor(options.Scene),
+            Build = StartScene.BuildFor(options.Scene, log),
             DataDirectory = dataDirectory,
             Seed = options.Seed,
             TimeProvider = clock,

@@ -12,9 +12,9 @@ public static class StartScene
 {
     private static readonly SceneDefinition[] DevelopmentScenes = [TestLevel.Definition];
 
-    public static BuildSettings BuildFor(string? sceneName)
+    public static BuildSettings BuildFor(string? sceneName, DebugLog? log = null)
     {
-        var build = GameBuild.Create();
+        var build = GameBuild.Create(log);
         if (sceneName is null || build.IndexOf(sceneName) >= 0) return build;
         foreach (var scene in DevelopmentScenes)
             if (string.Equals(scene.Name, sceneName, StringComparison.Ordinal)) build.Add(scene);

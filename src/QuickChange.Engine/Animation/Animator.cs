@@ -28,8 +28,19 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>Playback rate of every clip (0.5 plays at half rate).</summary>
-    public float Speed { get; set; } = 1f;
+    private float _speed = 1f;
+
+    /// <summary>Playback rate of every clip (0.5 plays at half rate); a non-finite rate is refused (logged) and playback holds.</summary>
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            if (float.IsFinite(value)) { _speed = value; return; }
+            Log.Warning($"Animator on '{Name}' was given the speed {value}; it holds still instead");
+            _speed = 0f;
+        }
+    }
 
     public AnimatorState? CurrentState => _current;
 

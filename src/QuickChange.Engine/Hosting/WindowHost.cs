@@ -81,6 +81,7 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 engine.RunFrame(dt);
                 hooks?.OnFrameEnd(engine);
+                if (engine.Screen.TakeFullScreenToggleRequest()) ToggleFullScreen(engine);
                 if (options.ScreenshotPath is not null && !screenshotTaken && elapsed >= options.ScreenshotAt)
                 {
                     SaveScreenshot(options.ScreenshotPath, engine.Log);
@@ -102,6 +103,15 @@ public static class WindowHost
             (engine?.Renderer as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // Borderless full screen keeps the desktop's resolution, so the UI scaler sees the real size and
+    // switching back restores the window where it was.
+    private static void ToggleFullScreen(GameEngine engine)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        engine.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        engine.Log.Info(engine.Screen.FullScreen ? "Full screen on" : "Full screen off");
     }
 
     /// <summary>Writes the frame just drawn to a PNG (before the buffers swap, while its pixels are defined).</summary>

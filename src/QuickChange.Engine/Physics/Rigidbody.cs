@@ -9,8 +9,19 @@ namespace QuickChange.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
-    /// <summary>World velocity in units per second.</summary>
-    public Vector3 Velocity { get; set; }
+    private Vector3 _velocity;
+
+    /// <summary>World velocity in units per second; a non-finite one is refused (logged) and the body stops.</summary>
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        set
+        {
+            if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)) { _velocity = value; return; }
+            Engine.Log.Warning($"Rigidbody on '{Name}' was given the velocity {value}; it stops instead");
+            _velocity = Vector3.Zero;
+        }
+    }
 
     /// <summary>The game needs no collision response; the flag is kept for scripts that read it.</summary>
     public bool IsKinematic { get; set; } = true;

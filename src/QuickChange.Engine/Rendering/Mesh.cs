@@ -38,6 +38,10 @@ public sealed class Mesh
     /// <summary>Builds a mesh from positions and triangles alone, with flat-ish normals averaged per vertex and zero texture coordinates.</summary>
     public static Mesh FromTriangles(string name, Vector3[] positions, ushort[] indices)
     {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(indices);
+        foreach (var i in indices)
+            if (i >= positions.Length) throw new ArgumentException($"Index {i} is past the {positions.Length} positions.", nameof(indices));
         var normals = new Vector3[positions.Length];
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {

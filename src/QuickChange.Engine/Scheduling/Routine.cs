@@ -9,6 +9,9 @@ public sealed class Routine
     internal Behaviour? Owner;
     internal WaitKind Kind;
     internal double WakeAt;
+
+    /// <summary>The frame in which the routine last yielded; a wait for the next frame ends only in a later one.</summary>
+    internal long YieldedInFrame;
     internal Func<bool>? Condition;
     internal Routine? Child;
 

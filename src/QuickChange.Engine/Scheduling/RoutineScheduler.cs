@@ -54,7 +54,7 @@ public sealed class RoutineScheduler
             if (r.Owner is { } owner && (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)) { r.Stop(); continue; }
             bool ready = r.Kind switch
             {
-                Routine.WaitKind.NextFrame => true,
+                Routine.WaitKind.NextFrame => time.FrameCount > r.YieldedInFrame,
                 Routine.WaitKind.GameTime => time.GameTime >= r.WakeAt - 1e-9,
                 Routine.WaitKind.RealTime => time.RealTime >= r.WakeAt - 1e-9,
                 Routine.WaitKind.Condition => SafeCondition(r),
@@ -85,6 +85,8 @@ public sealed class RoutineScheduler
         }
         if (!more || r.Body is null) { r.Stop(); return; }
         var time = _engine.Time;
+        // A routine started earlier in this frame (by input, a start or an update) waits for the next one too.
+        r.YieldedInFrame = time.FrameCount;
         switch (body.Current)
         {
             case null:

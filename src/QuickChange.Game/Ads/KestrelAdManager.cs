@@ -164,25 +164,40 @@ public sealed partial class KestrelAdManager
 
     /// <summary>
     /// Runs <paramref name="callback"/> on the main thread after <paramref name="delaySeconds"/> of wall-clock
-    /// time; the game's pause and time scale do not stretch it. Nothing cancels it.
+    /// time; the game's pause and time scale do not stretch it. Nothing cancels it, and several may run at once.
     /// </summary>
-    private async void Wait(Action? callback, int delaySeconds)
+    /// <remarks>
+    /// A real-time timer whose expiry posts straight to the main-thread queue, so the callback runs in the
+    /// first frame after the delay, on a virtual clock as on the real one. The pending set keeps each
+    /// timer alive until it has fired.
+    /// </remarks>
+    private void Wait(Action? callback, int delaySeconds)
     {
         var engine = _engine;
         if (engine is null) return;
-        try
+        var wait = new PendingWait(this, callback, engine);
+        lock (_pendingWaits) _pendingWaits.Add(wait);
+        wait.Timer = engine.TimeProvider.CreateTimer(static s => ((PendingWait)s!).Fire(), wait, TimeSpan.FromSeconds(delaySeconds), Timeout.InfiniteTimeSpan);
+    }
+
+    private readonly HashSet<PendingWait> _pendingWaits = new();
+
+    private sealed class PendingWait(KestrelAdManager owner, Action? callback, GameEngine engine)
+    {
+        public ITimer? Timer;
+
+        public void Fire()
         {
-            await Task.Delay(TimeSpan.FromSeconds(delaySeconds), engine.TimeProvider).ConfigureAwait(false);
-            engine.MainThread.Post(static state =>
-            {
-                var (cb, log) = ((Action?, DebugLog))state!;
-                try { cb?.Invoke(); }
-                catch (Exception e) { log.Exception(e, TAG + "A retry failed"); }
-            }, (callback, engine.Log));
+            lock (owner._pendingWaits) owner._pendingWaits.Remove(this);
+            Timer?.Dispose();
+            engine.MainThread.Post(static s => ((PendingWait)s!).Run(), this);
         }
-        catch (Exception e)
+
+        private void Run()
         {
-            engine.Log.Exception(e, TAG + "A retry wait failed");
+            // An error in the callback ends this wait only.
+            try { callback?.Invoke(); }
+            catch (Exception e) { engine.Log.Exception(e, TAG + "A retried load failed"); }
         }
     }
 

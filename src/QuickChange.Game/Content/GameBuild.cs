@@ -1,5 +1,6 @@
 using QuickChange.Engine;
 using QuickChange.Game.Content.LevelScene;
+using QuickChange.Game.Content.Levels;
 using QuickChange.Game.Flow;
 
 namespace QuickChange.Game.Content;
@@ -14,8 +15,8 @@ public static class GameBuild
     public const string BootSceneName = "Boot";
     public const string TutorialSceneName = "Tutorial";
 
-    /// <summary>Level scenes after the "Tutorial" scene (build indices 2 … 1 + this).</summary>
-    public const int FurtherLevelCount = 6;
+    /// <summary>Level scenes after the "Tutorial" scene (build indices 2 … 1 + this) when every entry of levels.json is valid.</summary>
+    public const int FurtherLevelCount = 8;
 
     public const int BootBuildIndex = 0;
     public const int TutorialBuildIndex = 1;
@@ -26,12 +27,16 @@ public static class GameBuild
     /// <summary>The name of the <paramref name="number"/>-th level scene after the "Tutorial" one (1-based): "Level1" …</summary>
     public static string LevelSceneName(int number) => $"Level{number}";
 
-    public static BuildSettings Create()
+    /// <summary>The shipped build: its level scenes come from Content/levels.json, checked as it is read (problems go to <paramref name="log"/>).</summary>
+    public static BuildSettings Create(DebugLog? log = null) => Create(LevelFile.Load(LevelFile.DefaultPath, log));
+
+    /// <summary>The build of the given levels: the tutorial at index 1, then each level in order.</summary>
+    public static BuildSettings Create(LevelCatalog levels)
     {
         var build = new BuildSettings();
         build.Add(BootSceneName, BuildBootScene);
-        build.Add(LevelSceneBuilder.Scene(TutorialSceneName, PlaceholderLevels.Tutorial));
-        for (int i = 1; i <= FurtherLevelCount; i++) build.Add(LevelSceneBuilder.Scene(LevelSceneName(i), PlaceholderLevels.Level(i)));
+        build.Add(LevelSceneBuilder.Scene(TutorialSceneName, LevelLayouts.From(levels.Tutorial, isTutorial: true)));
+        foreach (var level in levels.Levels) build.Add(LevelSceneBuilder.Scene(level.Name, LevelLayouts.From(level, isTutorial: false)));
         return build;
     }
 

@@ -18,6 +18,11 @@ public sealed class TriggerAndBodyTests
         Assert.Equal(0.1f, body.Position.Z, 5);
         h.Frames(9);
         Assert.Equal(1f, body.Position.Z, 4);
+
+        body.Velocity = new Vector3(float.NaN, 0, 1);
+        h.Frames(5);
+        Assert.Equal(1f, body.Position.Z, 4);
+        Assert.Contains(h.Log.Tail(), e => e.Level == LogLevel.Warning && e.Message.Contains("Rigidbody on 'Runner'"));
     }
 
     [Fact]

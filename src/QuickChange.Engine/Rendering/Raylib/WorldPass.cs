@@ -11,6 +11,11 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly EffectsPass _effects;
     private readonly Mesh _beamMesh = BeamMesh();
     private Raylib_cs.Material _material;
+    /// <summary>Meshes bigger than this are drawn on their own: copying them each change would cost more than the draw call.</summary>
+    private const int MergeLimit = 2048;
+
+    private readonly Dictionary<Material, List<DynamicBatch>> _batches = new(ReferenceEqualityComparer.Instance);
+    private PendingList _pending;
     private DrawCall[] _opaque = new DrawCall[512];
     private DrawCall[] _transparent = new DrawCall[64];
     private readonly Vector3[] _spotPositions = new Vector3[LitShader.MaxSpots];
@@ -58,7 +63,7 @@ internal sealed unsafe class WorldPass : IDisposable
             int opaque = 0, transparent = 0;
             Collect(world, new ViewFrustum(camera), ref opaque, ref transparent);
             _opaque.AsSpan(0, opaque).Sort(DrawCall.ByMaterialThenMesh);
-            DrawList(_opaque, opaque);
+            DrawOpaque(opaque);
             Rlgl.DisableDepthMask();
             DrawList(_transparent, transparent);
             DrawBeams(world);
@@ -91,6 +96,54 @@ internal sealed unsafe class WorldPass : IDisposable
                 _opaque[opaque++] = call;
             }
         }
+    }
+
+    /// <summary>Opaque draws, merged per material where several small meshes share it.</summary>
+    private void DrawOpaque(int count)
+    {
+        int start = 0;
+        while (start < count)
+        {
+            var material = _opaque[start].Renderer.Material!;
+            int end = start + 1;
+            while (end < count && ReferenceEquals(_opaque[end].Renderer.Material, material)) end++;
+            Bind(material.BaseColor, material.Texture, material.Emission);
+            if (end - start == 1) DrawMesh(_opaque[start].Renderer.Mesh!, _opaque[start].Renderer.Transform.LocalToWorld);
+            else DrawMerged(material, start, end);
+            start = end;
+        }
+    }
+
+    private void DrawMerged(Material material, int start, int end)
+    {
+        if (!_batches.TryGetValue(material, out var chunks)) _batches.Add(material, chunks = new List<DynamicBatch>(1));
+        int chunk = 0;
+        var batch = Chunk(chunks, chunk);
+        batch.Begin();
+        _pending.Clear();
+        for (int i = start; i < end; i++)
+        {
+            var r = _opaque[i].Renderer;
+            var mesh = r.Mesh!;
+            if (mesh.Positions.Length > MergeLimit) { DrawMesh(mesh, r.Transform.LocalToWorld); continue; }
+            if (!batch.Fits(mesh))
+            {
+                batch.Draw(_pending, _material);
+                LastDrawCount++;
+                batch = Chunk(chunks, ++chunk);
+                batch.Begin();
+                _pending.Clear();
+            }
+            batch.Add(r, ref _pending);
+        }
+        if (_pending.Count > 0) { batch.Draw(_pending, _material); LastDrawCount++; }
+        _pending.Clear();
+    }
+
+    private static DynamicBatch Chunk(List<DynamicBatch> chunks, int index)
+    {
+        while (chunks.Count <= index) chunks.Add(new DynamicBatch());
+        return chunks[index];
     }
 
     private void DrawList(DrawCall[] calls, int count)
@@ -181,6 +234,9 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Dispose()
     {
+        foreach (var chunks in _batches.Values)
+            foreach (var b in chunks) b.Dispose();
+        _batches.Clear();
         _shader.Dispose();
         // The material itself holds only our shader and borrowed textures; its map array is ours to free.
         Raylib_cs.Raylib.MemFree(_material.Maps);

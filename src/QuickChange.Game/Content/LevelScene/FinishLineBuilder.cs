@@ -20,9 +20,9 @@ public static class FinishLineBuilder
     private static readonly Material Light = ContentParts.Paint("FinishLight", "#FAFAFA");
     private static readonly Material Arch = ContentParts.Paint("FinishArch", "#FFC107", 0.25f);
 
-    public static FinishLine Build(Scene scene, SceneObject track, float z)
+    public static FinishLine Build(Scene scene, SceneObject track, float z, float y = 0f)
     {
-        var root = ContentParts.Empty(track, "Finish", new Vector3(0f, 0f, z));
+        var root = ContentParts.Empty(track, "Finish", new Vector3(0f, y, z));
         const int squares = 10;
         float size = ZoneSegment.Width / squares;
         for (int row = 0; row < 2; row++)

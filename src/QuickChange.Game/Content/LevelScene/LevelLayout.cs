@@ -3,8 +3,8 @@ using QuickChange.Game.Gameplay;
 
 namespace QuickChange.Game.Content.LevelScene;
 
-/// <summary>One themed stretch of a level's track, in running order.</summary>
-public readonly record struct ZoneSpec(TERRAIN Terrain, float Length = Prefabs.ZoneSegment.DefaultLength);
+/// <summary>One themed stretch of a level's track, in running order; <paramref name="Rise"/> is the height it climbs (negative: descends).</summary>
+public readonly record struct ZoneSpec(TERRAIN Terrain, float Length = Prefabs.ZoneSegment.DefaultLength, float Rise = 0f);
 
 /// <summary>
 /// A simple description of a level scene: the zones in order, the opponents (by the outfit each

@@ -3,6 +3,7 @@ using QuickChange.Engine;
 using QuickChange.Engine.Rendering;
 using QuickChange.Game.Content.Canvases;
 using QuickChange.Game.Content.Prefabs;
+using QuickChange.Game.Content.Themes;
 using QuickChange.Game.Content.Tutorial;
 using QuickChange.Game.Flow;
 using QuickChange.Game.Gameplay;
@@ -18,7 +19,8 @@ namespace QuickChange.Game.Content.LevelScene;
 /// </summary>
 public static class LevelSceneBuilder
 {
-    public const float LaneSpacing = 3f;
+    // Two lanes each side of the player fit on the runway (its edges are at ±5).
+    public const float LaneSpacing = 2.2f;
 
     private static readonly Material StartFloor = ContentParts.Paint("StartFloor", "#B0BEC5");
 
@@ -42,15 +44,19 @@ public static class LevelSceneBuilder
         var track = scene.CreateObject("Track");
         var pad = ContentParts.Empty(track, "StartPad", new Vector3(0f, 0f, -layout.RunUp));
         TrackFloor.Build(pad, "Floor", StartFloor, layout.RunUp, ZoneSegment.Width);
-        float z = 0f;
+        float z = 0f, y = 0f;
         foreach (var zone in layout.Zones)
         {
-            engine.Instantiate(ZoneSegment.Create(zone.Terrain, zone.Length), new Vector3(0f, 0f, z), Quaternion.Identity, track.Transform);
+            // A climbing or falling zone is the same segment pitched along its slope, as long as the slope itself.
+            float pitch = -MathF.Atan2(zone.Rise, zone.Length) / MathUtil.Deg2Rad;
+            float slopeLength = MathF.Sqrt(zone.Length * zone.Length + zone.Rise * zone.Rise);
+            engine.Instantiate(ZoneSegment.Create(zone.Terrain, slopeLength), new Vector3(0f, y, z), MathUtil.Euler(pitch, 0f, 0f), track.Transform);
             z += zone.Length;
+            y += zone.Rise;
         }
-        var runOff = ContentParts.Empty(track, "RunOff", new Vector3(0f, 0f, z));
+        var runOff = ContentParts.Empty(track, "RunOff", new Vector3(0f, y, z));
         TrackFloor.Build(runOff, "Floor", StartFloor, 60f, ZoneSegment.Width);
-        var finish = FinishLineBuilder.Build(scene, track, z);
+        var finish = FinishLineBuilder.Build(scene, track, z, y);
 
         var start = new Vector3(0f, 0f, -layout.RunUp / 2f);
         var player = engine.Instantiate(RunnerPrefab.Create(isAI: false, layout.PlayerStartOutfit, layout.PlayerStartOutfit), start, Quaternion.Identity);
@@ -59,10 +65,12 @@ public static class LevelSceneBuilder
         {
             // Lanes alternate left and right of the player.
             float x = LaneSpacing * (i / 2 + 1) * (i % 2 == 0 ? -1f : 1f);
-            opponents.Add(engine.Instantiate(RunnerPrefab.Create(isAI: true, layout.Opponents[i]), start + new Vector3(x, 0f, layout.OpponentLead), Quaternion.Identity));
+            opponents.Add(engine.Instantiate(RunnerPrefab.Create(isAI: true, layout.Opponents[i], look: i + 1), start + new Vector3(x, 0f, layout.OpponentLead), Quaternion.Identity));
         }
         PlaceSpectators(engine, layout);
         CameraRig.Attach(player, game);
+        ZoneArt.AimSpotlights(engine, player.Transform);
+        SceneLook.Apply(engine, layout);
 
         var ui = scene.CreateObject(nameof(UIManager)).AddComponent<UIManager>();
         var gameCanvas = GameCanvasBuilder.Build(scene, ui);
@@ -73,17 +81,19 @@ public static class LevelSceneBuilder
 
     private static void PlaceSpectators(GameEngine engine, LevelLayout layout)
     {
-        float z = 0f;
+        float z = 0f, y = 0f;
         int n = 0;
         foreach (var zone in layout.Zones)
         {
             for (int i = 0; i < layout.SpectatorsPerZone; i++, n++)
             {
                 float side = n % 2 == 0 ? -1f : 1f;
-                var spot = new Vector3(side * (ZoneSegment.Width / 2f + 2f), 0f, z + zone.Length * (i + 0.5f) / layout.SpectatorsPerZone);
-                engine.Instantiate(SpectatorPrefab.Create(n), spot, MathUtil.Euler(0f, side < 0f ? 90f : -90f, 0f));
+                float along = (i + 0.5f) / layout.SpectatorsPerZone;
+                var spot = new Vector3(side * (ZoneSegment.Width / 2f + 1.4f), y + zone.Rise * along, z + zone.Length * along);
+                engine.Instantiate(SpectatorPrefab.Create(n, zone.Terrain), spot, MathUtil.Euler(0f, side < 0f ? 90f : -90f, 0f));
             }
             z += zone.Length;
+            y += zone.Rise;
         }
     }
 }

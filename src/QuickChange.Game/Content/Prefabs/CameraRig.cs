@@ -15,7 +15,7 @@ namespace QuickChange.Game.Content.Prefabs;
 public static class CameraRig
 {
     /// <summary>Where the camera runs behind the player, in the runner's space.</summary>
-    public static readonly Vector3 RunningOffset = new(0f, 6f, -9.5f);
+    public static readonly Vector3 RunningOffset = new(0f, 6.5f, -10.5f);
 
     /// <summary>The view of the start screen: in front of the runner, looking back at it.</summary>
     public static readonly Vector3 IntroOffset = new(2.2f, 2.6f, 5.5f);

@@ -18,7 +18,7 @@ public static class EmojiPrefabs
     {
         var billboard = root.AddComponent<Billboard>();
         billboard.Sprite = sprite.Value;
-        billboard.Size = 1.1f;
+        billboard.Size = 1.8f;
         billboard.RiseSpeed = 0.5f;
         billboard.FadeDelay = 1.6f;
         billboard.FadeDuration = 0.6f;

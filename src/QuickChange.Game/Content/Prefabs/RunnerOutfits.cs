@@ -35,7 +35,7 @@ public static class RunnerOutfits
         Add(script.FuneralOutfitParts,
             Piece(head, "BlackHat", MeshLibrary.Cylinder, M.Black, new Vector3(0f, 0.3f, 0f), new Vector3(0.4f, 0.3f, 0.4f)),
             Piece(head, "HatBrim", MeshLibrary.Cylinder, M.Black, new Vector3(0f, 0.18f, 0f), new Vector3(0.75f, 0.03f, 0.75f)),
-            Piece(body, "Suit", MeshLibrary.Cube, M.Black, new Vector3(0f, 0.5f, 0.05f), new Vector3(0.74f, 0.75f, 0.48f)));
+            Piece(body, "Suit", MeshLibrary.Cube, M.Black, new Vector3(0f, 0.55f, 0f), new Vector3(0.8f, 0.8f, 0.56f)));
 
         Add(script.WeddingOutfitParts,
             Piece(head, "Veil", MeshLibrary.Cube, M.Veil, new Vector3(0f, 0.05f, -0.25f), new Vector3(0.6f, 0.75f, 0.04f)),
@@ -49,7 +49,7 @@ public static class RunnerOutfits
         Add(script.ConcertOutfitParts,
             Piece(head, "Headphones", MeshLibrary.Torus, M.Black, new Vector3(0f, 0.02f, 0f), new Vector3(0.62f, 0.62f, 0.62f), MathUtil.Euler(0f, 0f, 90f)),
             Piece(body, "Guitar", MeshLibrary.Cube, M.Red, new Vector3(0f, 0.35f, 0.3f), new Vector3(0.45f, 0.3f, 0.08f), MathUtil.Euler(0f, 0f, 30f)),
-            Piece(body, "RockJacket", MeshLibrary.Cube, M.Metal, new Vector3(0f, 0.62f, 0f), new Vector3(0.76f, 0.4f, 0.5f)));
+            Piece(body, "RockJacket", MeshLibrary.Cube, M.Metal, new Vector3(0f, 0.65f, 0f), new Vector3(0.8f, 0.45f, 0.56f)));
 
         Add(script.ChristmasOutfitParts,
             Piece(head, "SantaHat", MeshLibrary.Cone, M.Red, new Vector3(0f, 0.4f, 0f), new Vector3(0.45f, 0.45f, 0.45f)),

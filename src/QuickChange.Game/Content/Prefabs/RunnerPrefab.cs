@@ -1,8 +1,8 @@
 using System.Numerics;
 using QuickChange.Engine;
-using QuickChange.Engine.Animation;
 using QuickChange.Engine.Physics;
-using QuickChange.Engine.Rendering;
+using QuickChange.Game.Content.Art;
+using QuickChange.Game.Content.Art.Characters;
 using QuickChange.Game.Gameplay;
 
 namespace QuickChange.Game.Content.Prefabs;
@@ -22,11 +22,14 @@ public static class RunnerPrefab
     public static readonly Prefab Player = new("Player Runner", root => Build(root, isAI: false, TERRAIN.CATWALK));
     public static readonly Prefab Opponent = new("Opponent Runner", root => Build(root, isAI: true, TERRAIN.CATWALK));
 
-    /// <summary>A runner that starts in <paramref name="startOutfit"/> (shown, with its skin) standing on <paramref name="startTerrain"/>.</summary>
-    public static Prefab Create(bool isAI, TERRAIN startOutfit, TERRAIN startTerrain = TERRAIN.CATWALK) =>
-        new(isAI ? "Opponent Runner" : "Player Runner", root => Build(root, isAI, startOutfit, startTerrain));
+    /// <summary>
+    /// A runner that starts in <paramref name="startOutfit"/> (shown, with its skin) standing on
+    /// <paramref name="startTerrain"/>; opponents with different <paramref name="look"/> numbers differ in skin and hair.
+    /// </summary>
+    public static Prefab Create(bool isAI, TERRAIN startOutfit, TERRAIN startTerrain = TERRAIN.CATWALK, int look = 1) =>
+        new(isAI ? "Opponent Runner" : "Player Runner", root => Build(root, isAI, startOutfit, startTerrain, look));
 
-    public static void Build(SceneObject root, bool isAI, TERRAIN startOutfit, TERRAIN startTerrain = TERRAIN.CATWALK)
+    public static void Build(SceneObject root, bool isAI, TERRAIN startOutfit, TERRAIN startTerrain = TERRAIN.CATWALK, int look = 1)
     {
         root.Tag = PlayerTag;
         // Ground rays start inside the runner's own body; its layer keeps them from ever stopping there.
@@ -38,61 +41,26 @@ public static class RunnerPrefab
         root.AddComponent<Rigidbody>();
 
         var character = ContentParts.Empty(root, "Character", Vector3.Zero);
-        var animator = character.AddComponent<Animator>();
-        animator.Controller = RunnerAnimations.Controller;
-        var body = BuildBody(character, out var skin);
+        // The looks (figure, costumes, skins, clips) come from the content art; this prefab wires them.
+        var model = RunnerArt.Build(character.Transform, startOutfit, isAI ? FigureLook.Varied(look) : FigureLook.Player);
 
         var script = root.AddComponent<PlayerScript>();
         script.isAI = isAI;
         script.activeOutfit = startOutfit;
         script.terrainBelow = startTerrain;
-        script.skinMeshRenderer = skin;
-        script.SkinMATS.AddRange(RunnerMaterials.Skins);
-        script.dressChangeParticle = RunnerEffects.ChangeBurst;
-        RunnerOutfits.Build(script, body);
-        script.youLabel = BuildYouMarker(root);
+        script.skinMeshRenderer = model.Body;
+        script.SkinMATS.AddRange(model.SkinMaterials);
+        script.dressChangeParticle = Effects.ChangeBurst;
+        for (int i = 0; i < 8; i++)
+            if (OutfitTable.TryGet((TERRAIN)i, out var row)) script.PartList(row.Shown).AddRange(model.PartsOf((TERRAIN)i));
+        script.youLabel = Effects.YouMarker(root.Transform);
 
         var movement = root.AddComponent<PlayerMovement>();
         movement.character = character;
-        movement.speedParticles = RunnerEffects.AddSpeedStreaks(root);
+        movement.speedParticles = Effects.SpeedStreaks(root.Transform);
         if (isAI) root.AddComponent<OpponentMovement>();
 
         ShowStartingOutfit(script, startOutfit);
-    }
-
-    /// <summary>The body, pivoted at the hips so that clips can sway it; returns it and its skin renderer.</summary>
-    private static SceneObject BuildBody(SceneObject character, out SkinnedMeshRenderer skin)
-    {
-        var body = ContentParts.Empty(character, "Body", new Vector3(0f, HipHeight, 0f));
-        var torso = ContentParts.Empty(body, "Torso", new Vector3(0f, 0.5f, 0f));
-        torso.Transform.LocalScale = new Vector3(0.72f, 0.55f, 0.5f);
-        skin = torso.AddComponent<SkinnedMeshRenderer>();
-        skin.Mesh = MeshLibrary.Capsule;
-        skin.Material = RunnerMaterials.Skins[2];
-
-        var head = ContentParts.Empty(body, "Head", new Vector3(0f, 1.3f, 0f));
-        ContentParts.Piece(head, "Face", MeshLibrary.Sphere, RunnerMaterials.Face, Vector3.Zero, new Vector3(0.5f));
-        ContentParts.Piece(head, "Hair", MeshLibrary.Sphere, RunnerMaterials.Hair, new Vector3(0f, 0.08f, -0.05f), new Vector3(0.52f, 0.4f, 0.5f));
-
-        foreach (var (name, x) in new[] { ("LeftArm", -0.42f), ("RightArm", 0.42f) })
-        {
-            var arm = ContentParts.Empty(body, name, new Vector3(x, 0.9f, 0f));
-            ContentParts.Piece(arm, "Sleeve", MeshLibrary.Cylinder, RunnerMaterials.Face, new Vector3(0f, -0.3f, 0f), new Vector3(0.15f, 0.6f, 0.15f));
-        }
-        foreach (var (name, x) in new[] { ("LeftLeg", -0.17f), ("RightLeg", 0.17f) })
-        {
-            var leg = ContentParts.Empty(character, name, new Vector3(x, HipHeight, 0f));
-            ContentParts.Piece(leg, "Trouser", MeshLibrary.Cylinder, RunnerMaterials.Legs, new Vector3(0f, -0.275f, 0f), new Vector3(0.2f, 0.55f, 0.2f));
-        }
-        return body;
-    }
-
-    /// <summary>A downward arrow over the head; hidden until the player's run starts.</summary>
-    private static SceneObject BuildYouMarker(SceneObject root)
-    {
-        var marker = ContentParts.Empty(root, "YouLabel", new Vector3(0f, Height + 0.9f, 0f));
-        ContentParts.Piece(marker, "Arrow", MeshLibrary.Cone, RunnerMaterials.Marker, Vector3.Zero, new Vector3(0.45f, 0.5f, 0.45f), MathUtil.Euler(180f, 0f, 0f));
-        return marker;
     }
 
     /// <summary>Dresses the runner as the editor would have left it: the starting outfit's pieces and skin only.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuickChange.Engine;
 using QuickChange.Engine.Physics;
 using QuickChange.Engine.Rendering;
+using QuickChange.Game.Content.Themes;
 using QuickChange.Game.Gameplay;
 
 namespace QuickChange.Game.Content.Prefabs;
@@ -28,7 +29,7 @@ public static class ZoneSegment
 
     public static void Build(SceneObject root, TERRAIN terrain, float length)
     {
-        var (floorMaterial, accent) = Materials(terrain);
+        var (floorMaterial, _) = Materials(terrain);
 
         TrackFloor.Build(root, "Floor", floorMaterial, length, Width);
 
@@ -38,24 +39,12 @@ public static class ZoneSegment
         box.Size = new Vector3(Width, TriggerHeight, length);
         trigger.AddComponent<Zone>().zoneTerrain = terrain;
 
-        BuildArch(root, accent);
-        for (float z = 6f; z < length - 2f; z += 8f)
-        {
-            ContentParts.Piece(root, "Prop", MeshLibrary.Cylinder, accent, new Vector3(-Width / 2f - 0.8f, 0.6f, z), new Vector3(0.6f, 1.2f, 0.6f));
-            ContentParts.Piece(root, "Prop", MeshLibrary.Cube, floorMaterial, new Vector3(Width / 2f + 0.8f, 0.4f, z + 4f), new Vector3(0.8f, 0.8f, 0.8f));
-        }
+        // The patterned floor, the arch with the terrain's sign and the props come from the themes.
+        ZoneArt.Decorate(root, terrain, length, Width, seed: (int)length);
 
         var segment = root.AddComponent<ZonePrefab>();
         segment.startTransform = ContentParts.Empty(root, "Start", Vector3.Zero).Transform;
         segment.attahcmentTransform = ContentParts.Empty(root, "Attachment", new Vector3(0f, 0f, length)).Transform;
-    }
-
-    private static void BuildArch(SceneObject root, Material accent)
-    {
-        var arch = ContentParts.Empty(root, "Arch", Vector3.Zero);
-        ContentParts.Piece(arch, "Post", MeshLibrary.Cube, accent, new Vector3(-Width / 2f, 2.5f, 0f), new Vector3(0.4f, 5f, 0.4f));
-        ContentParts.Piece(arch, "Post", MeshLibrary.Cube, accent, new Vector3(Width / 2f, 2.5f, 0f), new Vector3(0.4f, 5f, 0.4f));
-        ContentParts.Piece(arch, "Beam", MeshLibrary.Cube, accent, new Vector3(0f, 5f, 0f), new Vector3(Width + 0.4f, 0.6f, 0.4f));
     }
 
     private static readonly Dictionary<TERRAIN, (Material Floor, Material Accent)> MaterialCache = new();

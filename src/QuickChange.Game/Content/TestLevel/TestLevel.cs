@@ -22,7 +22,7 @@ public static class TestLevel
 
     public static readonly Vector3 PlayerStart = new(0f, 0f, -6f);
     public static readonly Vector3[] OpponentStarts = [new(-3f, 0f, -6f), new(3f, 0f, -6f)];
-    public static readonly Vector3[] SpectatorSpots = [new(-7f, 0f, 8f), new(7f, 0f, 14f), new(-7f, 0f, 48f), new(7f, 0f, 60f), new(-7f, 0f, 95f)];
+    public static readonly Vector3[] SpectatorSpots = [new(-6.6f, 0f, 10f), new(6.6f, 0f, 14f), new(-6.6f, 0f, 50f), new(6.6f, 0f, 54f), new(-6.6f, 0f, 90f)];
 
     /// <summary>The scene with its pilot, as the command line opens it.</summary>
     public static SceneDefinition Definition { get; } = Create(withPilot: true);

@@ -1,0 +1,24 @@
+using QuickChange.Engine;
+using QuickChange.Engine.Rendering;
+using QuickChange.Game.Gameplay;
+
+namespace QuickChange.Game.Content.Art.Characters;
+
+/// <summary>What <see cref="RunnerArt.Build"/> made: the body whose material swaps, the five skin materials and each outfit's pieces.</summary>
+public sealed class RunnerModel
+{
+    internal RunnerModel(SkinnedMeshRenderer body, IReadOnlyList<Material> skinMaterials, IReadOnlyList<List<SceneObject>> outfits)
+    {
+        Body = body;
+        SkinMaterials = skinMaterials;
+        Outfits = outfits;
+    }
+
+    public SkinnedMeshRenderer Body { get; }
+    public IReadOnlyList<Material> SkinMaterials { get; }
+
+    /// <summary>The costume pieces of each outfit, indexed by <see cref="TERRAIN"/> value.</summary>
+    public IReadOnlyList<List<SceneObject>> Outfits { get; }
+
+    public List<SceneObject> PartsOf(TERRAIN outfit) => Outfits[(int)outfit];
+}

@@ -1,0 +1,138 @@
+using QuickChange.Game.Gameplay;
+using QuickChange.Game.Tests.Support;
+
+namespace QuickChange.Game.Tests.Gameplay;
+
+public sealed class SpeedAndBoostTests
+{
+    /// <summary>The player runs into a funeral zone in its catwalk clothes.</summary>
+    private static HeadlessGame WrongInFuneral(bool withUi = true)
+    {
+        var game = new RaceSetup { Zones = [TERRAIN.FUNERAL, TERRAIN.BIRTHDAY], ZoneLength = 200f, WithUi = withUi }.Open();
+        game.RunIntoFirstZone();
+        return game;
+    }
+
+    [Fact]
+    public void WrongOutfit_RunsAtAQuarterOfTwentyAndAnimatesAtHalfRate_RightOneRestoresBoth()
+    {
+        using var game = WrongInFuneral();
+        var player = game.Player();
+        var movement = player.Movement();
+        Assert.Equal(20f, movement.initialSpeed);
+        Assert.Equal(5f, movement.slowSpeed);
+        Assert.Equal(5f, movement.fixedSpeed);
+        Assert.Equal(0.5f, player.playerAnim!.Speed);
+
+        game.TapOutfit(TERRAIN.FUNERAL);
+
+        Assert.Equal(1f, player.playerAnim.Speed);
+        Assert.True(movement.fixedSpeed >= 20f);
+        float z = player.Transform.Position.Z;
+        game.Frames(30);
+        Assert.InRange(player.Transform.Position.Z - z, 20f * 0.5f - 0.5f, 24f * 0.5f + 0.5f);
+    }
+
+    [Fact]
+    public void RightChoiceInAZone_BoostsFromTwentyToTwentyFourAndDecaysForAboutFourSeconds()
+    {
+        using var game = WrongInFuneral();
+        var movement = game.Player().Movement();
+
+        game.TapOutfit(TERRAIN.FUNERAL);
+        Assert.Equal(1, game.Log.Count("Changing outfit"));
+        float peak = movement.fixedSpeed;
+        double boostStart = game.Engine.Time.GameTime;
+        while (!game.Log.Contains("EndOfBoost") && game.Engine.Time.GameTime - boostStart < 10)
+        {
+            game.Frames(1);
+            peak = MathF.Max(peak, movement.fixedSpeed);
+        }
+
+        // The first step takes its decrement at once, so a frame sees at most 24 less one frame of decay.
+        Assert.InRange(peak, 24f - 2f / 60f - 1e-3f, 24f);
+        Assert.InRange(game.Engine.Time.GameTime - boostStart, 3.6, 4.4);
+        Assert.Equal(20f, movement.fixedSpeed);
+        Assert.True(movement.speedParticles!.ActiveSelf);
+        game.Seconds(0.7);
+        Assert.False(movement.speedParticles.ActiveSelf);
+    }
+
+    [Fact]
+    public void WrongOutfitDuringABoost_EndsItAtOnce()
+    {
+        using var game = WrongInFuneral();
+        var movement = game.Player().Movement();
+        game.TapOutfit(TERRAIN.FUNERAL);
+        game.Seconds(1);
+        Assert.True(movement.fixedSpeed > 20f);
+
+        game.TapOutfit(TERRAIN.BIRTHDAY);
+
+        Assert.Equal(5f, movement.fixedSpeed);
+        Assert.False(movement.speedParticles!.ActiveSelf);
+        game.Seconds(5);
+        Assert.False(game.Log.Contains("EndOfBoost"));
+        Assert.Equal(5f, movement.fixedSpeed);
+    }
+
+    [Fact]
+    public void NoBoost_ForTheOutfitAlreadyWorn()
+    {
+        using var game = new RaceSetup { Zones = [TERRAIN.FUNERAL], PlayerOutfit = TERRAIN.FUNERAL }.Open();
+        game.RunIntoFirstZone();
+
+        game.TapOutfit(TERRAIN.FUNERAL);
+        game.Seconds(1);
+
+        Assert.False(game.Log.Contains("Changing outfit"));
+        Assert.Equal(20f, game.Player().Movement().fixedSpeed);
+    }
+
+    [Fact]
+    public void NoBoost_WithoutAUiManager()
+    {
+        using var game = WrongInFuneral(withUi: false);
+        var player = game.Player();
+
+        player.ChangeCurrentOutfit(TERRAIN.FUNERAL);
+        game.Seconds(1);
+
+        Assert.False(game.Log.Contains("Changing outfit"));
+        Assert.Equal(20f, player.Movement().fixedSpeed);
+    }
+
+    [Fact]
+    public void NoBoost_ForAnOpponent()
+    {
+        using var game = new RaceSetup { Zones = [TERRAIN.FUNERAL], Opponents = 1 }.Open();
+        game.RunIntoFirstZone();
+        var opponent = game.Opponents()[0];
+        game.Until(() => !opponent.firstObstacle, 2);
+
+        opponent.ChangeCurrentOutfit(TERRAIN.FUNERAL);
+        game.Seconds(1);
+
+        Assert.False(game.Log.Contains("Changing outfit"));
+        Assert.True(opponent.Movement().fixedSpeed <= 20f);
+        Assert.Equal(0, opponent.Transform.Children.Count(c => c.SceneObject.Name == "Change Burst"));
+    }
+
+    [Fact]
+    public void BeforeTheFirstZone_AChoiceMatchingTheStartingTerrainBoostsButNothingIsJudged()
+    {
+        using var game = new RaceSetup { PlayerOutfit = TERRAIN.WEDDING, PlayerTerrain = TERRAIN.CATWALK }.Open();
+        var player = game.Player();
+        game.Engine.FindObjectOfType<QuickChange.Game.UI.UIManager>()!.outfitButtons[(int)TERRAIN.CATWALK]!.SetActive(true);
+        game.Frames(1);
+
+        game.TapOutfit(TERRAIN.CATWALK);
+        game.Frames(1);
+
+        Assert.True(player.firstObstacle);
+        Assert.Equal(1, game.Log.Count("Changing outfit"));
+        Assert.Equal(24f, player.Movement().fixedSpeed, 1);
+        Assert.Equal(1f, player.playerAnim!.Speed);
+        Assert.All(game.Spectators(), s => Assert.Null(s.activeParticle));
+    }
+}
