@@ -71,6 +71,6 @@ public sealed class StartGameTests
             Assert.DoesNotContain(GameManager.GameStartLog, game.Log.Messages());
             Assert.Empty(Shown(ui));
         }
-        finally { Ads.KestrelAdManager.ResetForTests(); }
+        finally { QuickChange.Game.Ads.KestrelAdManager.ResetForTests(); }
     }
 }
