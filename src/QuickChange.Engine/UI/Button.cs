@@ -11,8 +11,19 @@ public sealed class Button : Behaviour
     public bool Interactable { get; set; } = true;
     public UiEvent OnClick { get; } = new();
 
+    private Graphic? _targetGraphic;
+
     /// <summary>The graphic that shows the tints; null means the image on the button's own object.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            if (_targetGraphic is not null && _targetGraphic.TintedBy == this) _targetGraphic.TintedBy = null;
+            _targetGraphic = value;
+            if (value is not null) value.TintedBy = this;
+        }
+    }
 
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.72f, 0.72f, 0.72f);

@@ -20,4 +20,7 @@ public abstract class Graphic : Behaviour, IAlphaTarget
     public bool RaycastTarget { get; set; } = true;
 
     public RectTransform? RectTransform => GetComponent<RectTransform>();
+
+    /// <summary>The button elsewhere in the hierarchy whose target this graphic is, if any.</summary>
+    internal Button? TintedBy { get; set; }
 }

@@ -172,9 +172,10 @@ public sealed class UiSystem
 
     private static Color TintFor(Graphic graphic, IReadOnlyList<Component> comps)
     {
+        var tintedBy = graphic.TintedBy;
+        if (tintedBy is not null && tintedBy.IsAlive && tintedBy.TargetGraphic == graphic) return tintedBy.CurrentTint;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Button b && b.IsAlive && b.EffectiveTarget == graphic) return b.CurrentTint;
-        // A target graphic elsewhere in the hierarchy (a label child) is rare; its tint is looked up from its button.
         return Color.White;
     }
 

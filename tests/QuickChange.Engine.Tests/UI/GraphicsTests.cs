@@ -59,6 +59,22 @@ public sealed class GraphicsTests
     }
 
     [Fact]
+    public void TargetGraphicOnAChild_ShowsTheButtonsTint()
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.AddCanvas();
+        var button = ui.AddButton("B", canvas.SceneObject, new Vector2(540, 960), new Vector2(300, 300));
+        var icon = ui.AddElement("Icon", button.SceneObject, new Vector2(150, 150), new Vector2(100, 100)).SceneObject.AddComponent<Image>();
+        button.TargetGraphic = icon;
+        button.Interactable = false;
+        ui.Host.Step();
+
+        var items = ui.Engine.Ui.DrawList;
+        Assert.Equal(button.DisabledColor, items.Single(i => i.Graphic == icon).Color);
+        Assert.Equal(Color.White, items.Single(i => i.Graphic == button.GetComponent<Image>()).Color);
+    }
+
+    [Fact]
     public void InactiveElements_AreNeitherDrawnNorPressable()
     {
         using var ui = new UiFixture();
