@@ -212,9 +212,12 @@ internal sealed unsafe class WorldPass : IDisposable
             // The beam mesh has its tip at the origin and opens along +Z, one unit long and one unit in radius.
             var model = Matrix4x4.CreateScale(radius, radius, l.Range) * Matrix4x4.CreateFromQuaternion(l.Transform.Rotation) * Matrix4x4.CreateTranslation(l.Transform.Position);
             Bind(l.Color.WithAlpha(l.BeamAlpha), null, 1f);
+            _shader.SetBeam(l.Transform.Position, l.Range);
             DrawMesh(_beamMesh, model);
         }
-        if (any) Rlgl.EnableBackfaceCulling();
+        if (!any) return;
+        _shader.SetBeam(Vector3.Zero, 0f);
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static Mesh BeamMesh()
