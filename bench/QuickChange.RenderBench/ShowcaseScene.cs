@@ -63,7 +63,7 @@ internal static class ShowcaseScene
         var light = spot.AddComponent<Light>();
         light.Type = LightType.Spot;
         light.Color = Color.FromHex("#FFF59D");
-        light.Intensity = 1.2f;
+        light.Intensity = 2.2f;
         light.SpotAngle = 26f;
         light.Range = 9f;
 

@@ -109,13 +109,17 @@ public sealed class Animator : Behaviour
 
     private void TakeTransition()
     {
-        foreach (var t in _controller!.AnyStateTransitions)
+        // Index loops: a foreach over the read-only list interfaces would box an enumerator every frame.
+        var anyState = _controller!.AnyStateTransitions;
+        for (int i = 0; i < anyState.Count; i++)
         {
+            var t = anyState[i];
             if (!t.CanTransitionToSelf && t.To == _current) continue;
             if (Ready(t)) { Take(t); return; }
         }
-        foreach (var t in _current!.Transitions)
-            if (Ready(t)) { Take(t); return; }
+        var own = _current!.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Ready(own[i])) { Take(own[i]); return; }
     }
 
     private bool Ready(AnimatorTransition t)

@@ -20,7 +20,7 @@ public sealed class Light : Behaviour
     public bool ShowBeam { get; set; } = true;
 
     /// <summary>Opacity of the beam at its source; it fades to nothing at the far end.</summary>
-    public float BeamAlpha { get; set; } = 0.28f;
+    public float BeamAlpha { get; set; } = 0.4f;
 
     internal override void InternalEnable() => Engine.Rendering.Register(this);
     internal override void InternalDisable() => Engine.Rendering.Unregister(this);

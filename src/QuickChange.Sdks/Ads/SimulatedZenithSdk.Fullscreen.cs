@@ -121,7 +121,12 @@ public sealed partial class SimulatedZenithSdk
         if (Options.AutoClose)
         {
             double stay = format == AdFormat.AppOpen ? Options.AppOpenSeconds : length;
-            _scheduler.After(stay, () => Close(ad));
+            // Both timers fall due at the end of a video; whichever fires first, the reward comes before the close.
+            _scheduler.After(stay, () =>
+            {
+                if (length > 0 && !ad.Closable) ReachEnd(ad);
+                Close(ad);
+            });
         }
     }
 

@@ -12,6 +12,8 @@ uniform float fogStart;
 uniform float fogEnd;
 uniform vec3 viewPosition;
 uniform float emission;
+// A light beam: xyz its source, w its length; w = 0 for ordinary surfaces.
+uniform vec4 beam;
 uniform int spotCount;
 uniform vec3 spotPosition[4];
 uniform vec3 spotDirection[4];
@@ -36,5 +38,13 @@ void main()
     }
     vec3 lit = base.rgb * mix(light, vec3(1.0), emission);
     float fog = smoothstep(fogStart, fogEnd, distance(fragPosition, viewPosition));
-    finalColor = vec4(mix(lit, fogColor, fog), base.a);
+    float alpha = base.a;
+    if (beam.w > 0.0)
+    {
+        // Beams fade out along their length and towards their silhouette, so they read as light, not as a cone.
+        float along = clamp(distance(fragPosition, beam.xyz) / beam.w, 0.0, 1.0);
+        float facing = abs(dot(n, normalize(viewPosition - fragPosition)));
+        alpha *= (1.0 - along) * mix(0.3, 1.0, facing);
+    }
+    finalColor = vec4(mix(lit, fogColor, fog), alpha);
 }

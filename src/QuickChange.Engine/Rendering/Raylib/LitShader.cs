@@ -13,7 +13,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     
     
-    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogStart, _fogEnd, _viewPosition, _emission;
+    private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogStart, _fogEnd, _viewPosition, _emission, _beam;
     private readonly int _spotCount, _spotPosition, _spotDirection, _spotColor, _spotCosine, _spotRange;
     private float _lastEmission = float.NaN;
 
@@ -26,7 +26,7 @@ internal sealed unsafe class LitShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib_cs.Raylib.GetShaderLocation(Shader, "matNormal");
         _sunDirection = Loc("sunDirection"); _sunColor = Loc("sunColor"); _ambient = Loc("ambientColor");
         _fogColor = Loc("fogColor"); _fogStart = Loc("fogStart"); _fogEnd = Loc("fogEnd");
-        _viewPosition = Loc("viewPosition"); _emission = Loc("emission");
+        _viewPosition = Loc("viewPosition"); _emission = Loc("emission"); _beam = Loc("beam");
         _spotCount = Loc("spotCount"); _spotPosition = Loc("spotPosition"); _spotDirection = Loc("spotDirection");
         _spotColor = Loc("spotColor"); _spotCosine = Loc("spotCosine"); _spotRange = Loc("spotRange");
     }
@@ -44,6 +44,7 @@ internal sealed unsafe class LitShader : IDisposable
         SetFloat(_fogStart, env.FogStart);
         SetFloat(_fogEnd, MathF.Max(env.FogEnd, env.FogStart + 0.01f));
         SetVec3(_viewPosition, viewPosition);
+        SetBeam(Vector3.Zero, 0f);
         _lastEmission = float.NaN;
     }
 
@@ -57,6 +58,13 @@ internal sealed unsafe class LitShader : IDisposable
         fixed (Vector3* p = colors) Raylib_cs.Raylib.SetShaderValueV(Shader, _spotColor, p, ShaderUniformDataType.Vec3, count);
         fixed (float* p = cosines) Raylib_cs.Raylib.SetShaderValueV(Shader, _spotCosine, p, ShaderUniformDataType.Float, count);
         fixed (float* p = ranges) Raylib_cs.Raylib.SetShaderValueV(Shader, _spotRange, p, ShaderUniformDataType.Float, count);
+    }
+
+    /// <summary>Marks the following draws as a beam from <paramref name="origin"/> (length 0: ordinary surfaces again).</summary>
+    public void SetBeam(Vector3 origin, float length)
+    {
+        var v = new Vector4(origin, length);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _beam, &v, ShaderUniformDataType.Vec4);
     }
 
     public void SetEmission(float emission)

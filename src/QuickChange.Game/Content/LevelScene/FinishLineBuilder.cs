@@ -33,9 +33,11 @@ public static class FinishLineBuilder
         ContentParts.Piece(root, "Post", MeshLibrary.Cube, Arch, new Vector3(ZoneSegment.Width / 2f, 3f, 0f), new Vector3(0.5f, 6f, 0.5f));
         ContentParts.Piece(root, "Banner", MeshLibrary.Cube, Arch, new Vector3(0f, 6f, 0f), new Vector3(ZoneSegment.Width + 0.5f, 1f, 0.5f));
 
-        var trigger = ContentParts.Empty(root, "FinishTrigger", new Vector3(0f, ZoneSegment.TriggerHeight / 2f, 0.5f));
+        // On the ground at the middle of the line, where the progress bar measures to; the volume rises from it.
+        var trigger = ContentParts.Empty(root, "FinishTrigger", new Vector3(0f, 0f, 0.5f));
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
+        box.Center = new Vector3(0f, ZoneSegment.TriggerHeight / 2f, 0f);
         box.Size = new Vector3(ZoneSegment.Width, ZoneSegment.TriggerHeight, 1f);
         var finish = trigger.AddComponent<FinishLine>();
 

@@ -15,6 +15,9 @@ public sealed record LevelLayout(IReadOnlyList<ZoneSpec> Zones)
 {
     public IReadOnlyList<TERRAIN> Opponents { get; init; } = [TERRAIN.WEDDING, TERRAIN.CONCERT];
 
+    /// <summary>How far ahead of the player the opponents start (a level to catch up in).</summary>
+    public float OpponentLead { get; init; }
+
     /// <summary>Spectators per zone, standing at alternating sides of the track.</summary>
     public int SpectatorsPerZone { get; init; } = 2;
 

@@ -65,7 +65,7 @@ public static class LevelSceneBuilder
         {
             // Lanes alternate left and right of the player.
             float x = LaneSpacing * (i / 2 + 1) * (i % 2 == 0 ? -1f : 1f);
-            opponents.Add(engine.Instantiate(RunnerPrefab.Create(isAI: true, layout.Opponents[i], look: i + 1), start + new Vector3(x, 0f, 0f), Quaternion.Identity));
+            opponents.Add(engine.Instantiate(RunnerPrefab.Create(isAI: true, layout.Opponents[i], look: i + 1), start + new Vector3(x, 0f, layout.OpponentLead), Quaternion.Identity));
         }
         PlaceSpectators(engine, layout);
         CameraRig.Attach(player, game);
