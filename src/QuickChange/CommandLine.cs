@@ -26,6 +26,12 @@ public sealed class CommandLine
     /// <summary>Hidden: save preferences in a tight loop until killed (the crash-safety test drives it).</summary>
     public bool SaveLoop { get; private set; }
 
+    /// <summary>Hidden: announce every preference save on standard output (the kill-during-play harness reads it).</summary>
+    public bool ReportSaves { get; private set; }
+
+    /// <summary>Hidden: read the build settings from this file instead of the shipped one (fault-injection tests).</summary>
+    public string? BuildSettingsPath { get; private set; }
+
     public const string Usage = """
         Usage: quickchange [options]
 
@@ -71,6 +77,10 @@ public sealed class CommandLine
                 case "--crash-test": o.CrashTest = true; break;
                 case "--uncapped": o.Uncapped = true; break;
                 case "--save-loop": o.SaveLoop = true; break;
+                case "--report-saves": o.ReportSaves = true; break;
+                case "--build-settings":
+                    o.BuildSettingsPath = Value(); if (string.IsNullOrWhiteSpace(o.BuildSettingsPath)) { error = "--build-settings needs a file"; return null; }
+                    break;
                 case "--levels":
                     if (!TryInt(Value(), 1, int.MaxValue, out var levels)) { error = "--levels needs a whole number of at least 1"; return null; }
                     o.Levels = levels; break;
