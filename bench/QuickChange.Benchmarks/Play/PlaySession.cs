@@ -55,6 +55,15 @@ public sealed class PlaySession : IDisposable
         return best;
     }
 
+    private PlayerMovement? _player;
+
+    /// <summary>The player's movement in the current scene, looked up once per scene (a scene-wide search costs more than the frame).</summary>
+    private PlayerMovement? Player()
+    {
+        if (!EngineObject.Alive(_player)) _player = Engine.FindObjectOfType<PlayerMovement>();
+        return _player;
+    }
+
     public void Step()
     {
         Host.Step();
@@ -62,9 +71,7 @@ public sealed class PlaySession : IDisposable
     }
 
     /// <summary>True while the player's runner is on its way (the start was tapped, the finish not yet reached).</summary>
-    public bool Racing =>
-        Engine.FindObjectOfType<PlayerMovement>() is { canMove: true }
-        && UIManager.instance is { } ui && !(ui.endCanvas?.ActiveInHierarchy ?? false);
+    public bool Racing => Player() is { canMove: true } && !EndScreenShown;
 
     public bool EndScreenShown => UIManager.instance is { endCanvas.ActiveInHierarchy: true };
 
