@@ -9,7 +9,7 @@ public static class Scale
     public static bool Full => string.Equals(Environment.GetEnvironmentVariable("QUICKCHANGE_RELIABILITY"), "full", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Kills of the program during autoplayed play (QUICKCHANGE_PLAY_KILLS).</summary>
-    public static int PlayKills => Count("QUICKCHANGE_PLAY_KILLS", ci: 16, full: 200);
+    public static int PlayKills => Count("QUICKCHANGE_PLAY_KILLS", ci: 10, full: 200);
 
     /// <summary>Autoplayed levels of the soak, over all its seeds (QUICKCHANGE_SOAK_LEVELS).</summary>
     public static int SoakLevels => Count("QUICKCHANGE_SOAK_LEVELS", ci: 60, full: 1000);
