@@ -14,6 +14,9 @@ public static class Scale
     /// <summary>Autoplayed levels of the soak, over all its seeds (QUICKCHANGE_SOAK_LEVELS).</summary>
     public static int SoakLevels => Count("QUICKCHANGE_SOAK_LEVELS", ci: 60, full: 1000);
 
+    /// <summary>Virtual seconds of the no-fill ad outage (QUICKCHANGE_OUTAGE_SECONDS).</summary>
+    public static int OutageSeconds => Count("QUICKCHANGE_OUTAGE_SECONDS", ci: 900, full: 10000);
+
     /// <summary>Inputs given to the preference-file reader (QUICKCHANGE_FUZZ_CASES).</summary>
     public static int FuzzCases => Count("QUICKCHANGE_FUZZ_CASES", ci: 5000, full: 50000);
 
