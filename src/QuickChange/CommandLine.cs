@@ -23,6 +23,9 @@ public sealed class CommandLine
     public int Height { get; private set; } = 960;
     public string? Scene { get; private set; }
 
+    /// <summary>Puts test ads on screen at once (see <see cref="AdDemo"/>): "interstitial", "native+banner", …</summary>
+    public string? AdDemo { get; private set; }
+
     /// <summary>Hidden: save preferences in a tight loop until killed (the crash-safety test drives it).</summary>
     public bool SaveLoop { get; private set; }
 
@@ -98,6 +101,9 @@ public sealed class CommandLine
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Value(); if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--ad-demo":
+                    o.AdDemo = Value(); if (string.IsNullOrWhiteSpace(o.AdDemo)) { error = "--ad-demo needs a format, e.g. interstitial or native+banner"; return null; }
                     break;
                 case "--ads":
                     o.Ads = Value(); if (o.Ads is null) { error = "--ads needs KEY=VALUE pairs"; return null; }
