@@ -23,8 +23,17 @@ public sealed class CommandLine
     public int Height { get; private set; } = 960;
     public string? Scene { get; private set; }
 
+    /// <summary>Puts test ads on screen at once (see <see cref="AdDemo"/>): "interstitial", "native+banner", …</summary>
+    public string? AdDemo { get; private set; }
+
     /// <summary>Hidden: save preferences in a tight loop until killed (the crash-safety test drives it).</summary>
     public bool SaveLoop { get; private set; }
+
+    /// <summary>Hidden: announce every preference save on standard output (the kill-during-play harness reads it).</summary>
+    public bool ReportSaves { get; private set; }
+
+    /// <summary>Hidden: read the build settings from this file instead of the shipped one (fault-injection tests).</summary>
+    public string? BuildSettingsPath { get; private set; }
 
     public const string Usage = """
         Usage: quickchange [options]
@@ -71,6 +80,10 @@ public sealed class CommandLine
                 case "--crash-test": o.CrashTest = true; break;
                 case "--uncapped": o.Uncapped = true; break;
                 case "--save-loop": o.SaveLoop = true; break;
+                case "--report-saves": o.ReportSaves = true; break;
+                case "--build-settings":
+                    o.BuildSettingsPath = Value(); if (string.IsNullOrWhiteSpace(o.BuildSettingsPath)) { error = "--build-settings needs a file"; return null; }
+                    break;
                 case "--levels":
                     if (!TryInt(Value(), 1, int.MaxValue, out var levels)) { error = "--levels needs a whole number of at least 1"; return null; }
                     o.Levels = levels; break;
@@ -88,6 +101,9 @@ public sealed class CommandLine
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Value(); if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--ad-demo":
+                    o.AdDemo = Value(); if (string.IsNullOrWhiteSpace(o.AdDemo)) { error = "--ad-demo needs a format, e.g. interstitial or native+banner"; return null; }
                     break;
                 case "--ads":
                     o.Ads = Value(); if (o.Ads is null) { error = "--ads needs KEY=VALUE pairs"; return null; }

@@ -2,6 +2,7 @@ using QuickChange.Engine;
 using QuickChange.Game.Ads;
 using QuickChange.Game.Platform;
 using QuickChange.Sdks.Ads;
+using QuickChange.Sdks.Ads.Overlay;
 using QuickChange.Sdks.CrashReporting;
 using QuickChange.Sdks.JavaBridge;
 
@@ -29,9 +30,11 @@ public static class DesktopAds
         if (kit.PlayerClassName is { } player && kit.JavaClassName is { } kitClass)
             DesktopJavaClasses.Register(machine, player, kitClass, activity);
         GameServices.JavaBridge = machine;
+        AdOverlay.Install(engine, sdk, activity);
 
         GameServices.CrashReporter = new DesktopCrashReporter(dataDirectory, engine.Log, TimeProvider.System, Environment.CurrentManagedThreadId);
         GameServices.Launch = new LaunchOptions(options.Development, LaunchOptions.DefaultAdSdkInitTimeout);
         KestrelAdManager.Instance.Attach(engine);
+        if (options.AdDemo is { } demo) AdDemo.Install(engine, demo);
     }
 }

@@ -8,9 +8,9 @@ namespace QuickChange;
 /// <summary>Installs the build's settings and the desktop SDKs into the game's access points for one engine.</summary>
 public static class DesktopServices
 {
-    public static void Install(GameEngine engine, string dataDirectory)
+    public static void Install(GameEngine engine, string dataDirectory, string? settingsPath = null)
     {
-        var settings = SdkSettingsFile.Load(SdkSettingsFile.ShippedPath, engine.Log);
+        var settings = SdkSettingsFile.Load(settingsPath ?? SdkSettingsFile.ShippedPath, engine.Log);
         GameServices.Settings = settings;
         GameServices.Social = new DesktopSocialSdk(new DesktopSocialSdkOptions
         {

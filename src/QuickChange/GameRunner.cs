@@ -1,4 +1,5 @@
 using QuickChange.Autoplay;
+using QuickChange.Diagnostics;
 using QuickChange.Engine;
 using QuickChange.Engine.Hosting;
 using QuickChange.Engine.Input;
@@ -26,7 +27,7 @@ public static class GameRunner
         return options.Headless ? RunHeadless(options, dataDirectory, log) : RunWindow(options, dataDirectory, log);
     }
 
-    private static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input)
+    internal static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input)
     {
         var engine = new GameEngine(new EngineOptions
         {
@@ -39,7 +40,8 @@ public static class GameRunner
             InputSource = input,
             ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
         });
-        DesktopServices.Install(engine, dataDirectory);
+        if (options.ReportSaves) SaveReport.Attach(engine.Prefs);
+        DesktopServices.Install(engine, dataDirectory, options.BuildSettingsPath);
         DesktopAds.Install(engine, options, dataDirectory);
         return engine;
     }
@@ -67,10 +69,12 @@ public static class GameRunner
     }
 
     /// <summary>The bot for <c>--autoplay</c>, or a plain end-screen count for <c>--levels</c> alone.</summary>
-    private static IGameHostHooks? PlayHooks(CommandLine options, ScriptedInput input)
+    internal static IGameHostHooks? PlayHooks(CommandLine options, ScriptedInput input)
     {
-        if (options.Autoplay) return new AutoplayBot(new AutoplayOptions { Seed = options.Seed, Levels = options.Levels }, input);
-        return options.Levels is { } levels ? new LevelCountHooks(levels) : null;
+        IGameHostHooks? play = options.Autoplay
+            ? new AutoplayBot(new AutoplayOptions { Seed = options.Seed, Levels = options.Levels }, input)
+            : options.Levels is { } levels ? new LevelCountHooks(levels) : null;
+        return options.CrashTest ? new CrashTestHooks(play) : play;
     }
 
     private static int RunWindow(CommandLine options, string dataDirectory, DebugLog log)

@@ -32,6 +32,10 @@ public sealed class RaylibInputSource : IInputSource
         {
             var scripted = frame;
             Overlay.Read(ref scripted);
+            // A scripted tap drives the pointer only: keys the person holds stay held, or a held key
+            // would read as released and pressed again around every tap.
+            foreach (var (key, _) in KeyMap)
+                if (frame.KeysHeld.Contains(key)) scripted.KeysHeld.Add(key);
             frame = scripted;
         }
     }

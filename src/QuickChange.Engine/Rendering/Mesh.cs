@@ -66,5 +66,8 @@ public sealed class Mesh
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
 
+    /// <summary>A coarser version drawn instead when the mesh covers only a few pixels on screen (none: always this one).</summary>
+    public Mesh? LowDetail { get; set; }
+
     public override string ToString() => $"Mesh({Name}, {Positions.Length} vertices, {TriangleCount} triangles)";
 }

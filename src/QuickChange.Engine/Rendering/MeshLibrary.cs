@@ -10,13 +10,19 @@ namespace QuickChange.Engine.Rendering;
 public static class MeshLibrary
 {
     private static readonly Lazy<Mesh> _cube = new(() => Primitives.Box("Cube", Vector3.One));
-    private static readonly Lazy<Mesh> _sphere = new(() => Primitives.Sphere("Sphere", 0.5f, 20, 12));
-    private static readonly Lazy<Mesh> _cylinder = new(() => Primitives.Cylinder("Cylinder", 0.5f, 0.5f, 1f, 20));
-    private static readonly Lazy<Mesh> _cone = new(() => Primitives.Cylinder("Cone", 0.5f, 0f, 1f, 20));
-    private static readonly Lazy<Mesh> _capsule = new(() => Primitives.Capsule("Capsule", 0.5f, 2f, 16, 6));
+    private static readonly Lazy<Mesh> _sphere = new(() => Lod(Primitives.Sphere("Sphere", 0.5f, 20, 12), Primitives.Sphere("Sphere (far)", 0.5f, 10, 6)));
+    private static readonly Lazy<Mesh> _cylinder = new(() => Lod(Primitives.Cylinder("Cylinder", 0.5f, 0.5f, 1f, 20), Primitives.Cylinder("Cylinder (far)", 0.5f, 0.5f, 1f, 10)));
+    private static readonly Lazy<Mesh> _cone = new(() => Lod(Primitives.Cylinder("Cone", 0.5f, 0f, 1f, 20), Primitives.Cylinder("Cone (far)", 0.5f, 0f, 1f, 10)));
+    private static readonly Lazy<Mesh> _capsule = new(() => Lod(Primitives.Capsule("Capsule", 0.5f, 2f, 16, 6), Primitives.Capsule("Capsule (far)", 0.5f, 2f, 8, 3)));
     private static readonly Lazy<Mesh> _plane = new(() => Primitives.Plane("Plane", 10f, 10f));
     private static readonly Lazy<Mesh> _quad = new(() => Primitives.Plane("Quad", 1f, 1f));
-    private static readonly Lazy<Mesh> _torus = new(() => Primitives.Torus("Torus", 0.4f, 0.1f, 20, 10));
+    private static readonly Lazy<Mesh> _torus = new(() => Lod(Primitives.Torus("Torus", 0.4f, 0.1f, 20, 10), Primitives.Torus("Torus (far)", 0.4f, 0.1f, 12, 6)));
+
+    private static Mesh Lod(Mesh full, Mesh far)
+    {
+        full.LowDetail = far;
+        return full;
+    }
 
     public static Mesh Cube => _cube.Value;
     public static Mesh Sphere => _sphere.Value;

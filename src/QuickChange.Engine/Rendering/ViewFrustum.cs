@@ -25,9 +25,13 @@ public readonly struct ViewFrustum
         _yCos = 1f / ly; _ySin = tanY / ly;
     }
 
-    public bool Intersects(Vector3 worldCenter, float radius)
+    public bool Intersects(Vector3 worldCenter, float radius) => Intersects(worldCenter, radius, out _);
+
+    /// <summary>As <see cref="Intersects(Vector3, float)"/>, also giving the centre's distance in front of the camera.</summary>
+    public bool Intersects(Vector3 worldCenter, float radius, out float depth)
     {
         var v = Vector3.Transform(worldCenter, _worldToCamera);
+        depth = v.Z;
         if (v.Z + radius < _near || v.Z - radius > _far) return false;
         // Distance outside a side plane: |x|·cos − z·sin for the plane through the eye tilted by the half-angle.
         if (MathF.Abs(v.X) * _xCos - v.Z * _xSin > radius) return false;

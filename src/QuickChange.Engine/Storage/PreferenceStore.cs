@@ -52,6 +52,17 @@ public sealed class PreferenceStore
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    // Typed look-ups that tell "absent" from "stored with another type", for code that checks a file it did not write.
+    public bool TryGetInt(string key, out int value) => _ints.TryGetValue(key, out value);
+    public bool TryGetFloat(string key, out float value) => _floats.TryGetValue(key, out value);
+    public bool TryGetString(string key, out string value) => _strings.TryGetValue(key, out value!);
+
+    /// <summary>Raised just before a save writes, with the exact bytes it will write (crash-safety harnesses watch it).</summary>
+    public event Action<byte[]>? Writing;
+
+    /// <summary>Raised after a save has fully replaced the file.</summary>
+    public event Action? Written;
+
     public void SetInt(string key, int value)
     {
         RemoveOtherTypes(key, _ints);
@@ -102,9 +113,12 @@ public sealed class PreferenceStore
         if (FilePath is null) { _dirty = false; return true; }
         try
         {
-            DurableFile.Replace(FilePath, Serialize(), BackupPath);
+            var content = Serialize();
+            Writing?.Invoke(content);
+            DurableFile.Replace(FilePath, content, BackupPath);
             _dirty = false;
             SaveCount++;
+            Written?.Invoke();
             if (_saveFailureReported) _log.Info("Preferences saved again after an earlier failure");
             _saveFailureReported = false;
             return true;
@@ -220,7 +234,12 @@ public sealed class PreferenceStore
         if (problem is not null)
         {
             var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, aside, overwrite: true); }
+            try
+            {
+                // A folder in the file's place would make every save fail; moved aside, it costs nothing.
+                if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+                else File.Move(FilePath, aside, overwrite: true);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e.Message + ")"; }
             _log.Error($"Preferences file '{FilePath}' is unreadable because {problem}; moved aside to '{aside}'");
             if (BackupPath is not null && TryLoadFile(BackupPath, out var backupProblem))
@@ -247,6 +266,7 @@ public sealed class PreferenceStore
         byte[] data;
         try
         {
+            if (Directory.Exists(path)) { problem = "it is a folder, not a file"; return false; }
             if (!File.Exists(path)) return false;
             data = File.ReadAllBytes(path);
         }

@@ -11,6 +11,9 @@ public sealed class Canvas : Behaviour
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
+    /// <summary>Canvases at or above this sort order are overlays: drawn after the immediate GUI labels, on top of everything (SDK overlays such as ads).</summary>
+    public const int OverlaySortOrder = 30000;
+
     public int SortOrder { get; set; }
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;

@@ -23,6 +23,7 @@ public sealed class LoadingObject : Behaviour
     protected override void OnStart()
     {
         Time.TargetFrameRate = BootFrameRate;
+        SavedProgress.Check(Engine.Prefs, Scenes.SceneCountInBuildSettings, Log);
         LaunchScene.Open(Engine);
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class UIManager
             GuardTaps();
             var prefs = Engine.Prefs;
             prefs.SetInt(PreferenceKeys.Tutorial, 1);
-            prefs.SetInt(PreferenceKeys.Coins, prefs.GetInt(PreferenceKeys.Coins, 0) + continuecoinstoaward);
+            SavedProgress.AddCoins(prefs, continuecoinstoaward);
             if (LevelManager.instance is { } levels)
             {
                 if (playerWon) levels.LoadNextLevelFadeIn();

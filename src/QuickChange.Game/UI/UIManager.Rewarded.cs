@@ -54,7 +54,7 @@ public sealed partial class UIManager
         levels?.LogRVWatched(which);
         if (string.Equals(which, MultTag, StringComparison.Ordinal))
         {
-            prefs.SetInt(PreferenceKeys.Coins, prefs.GetInt(PreferenceKeys.Coins, 0) + multcoinstoaward);
+            SavedProgress.AddCoins(prefs, multcoinstoaward);
             levels?.LoadNextLevelFadeIn();
         }
         else

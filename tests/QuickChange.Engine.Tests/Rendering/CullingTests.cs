@@ -21,6 +21,19 @@ public sealed class CullingTests
         Assert.Equal(visible, new ViewFrustum(camera).Intersects(new Vector3(x, y, z), radius));
     }
 
+    [Theory]
+    [InlineData(5f, false)]    // about 80 px across on a 960-pixel-high screen: full detail
+    [InlineData(60f, true)]    // a few pixels: the coarse version
+    public void SmallOnScreen_DrawsTheLowDetailMesh(float depth, bool low)
+    {
+        var sphere = MeshLibrary.Sphere;
+        float pixelsPerUnitAtOne = 960f / (2f * MathF.Tan(30f * MathUtil.Deg2Rad));
+        var chosen = LevelOfDetail.Choose(sphere, 0.5f, depth, pixelsPerUnitAtOne);
+        Assert.Same(low ? sphere.LowDetail : sphere, chosen);
+        Assert.True(sphere.LowDetail!.TriangleCount < sphere.TriangleCount / 2);
+        Assert.Same(MeshLibrary.Cube, LevelOfDetail.Choose(MeshLibrary.Cube, 0.5f, 500f, pixelsPerUnitAtOne));
+    }
+
     [Fact]
     public void RendererBounds_FollowPositionAndScale()
     {

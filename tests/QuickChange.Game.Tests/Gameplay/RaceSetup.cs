@@ -128,5 +128,13 @@ internal static class Race
         game.Frames(2);
     }
 
+    /// <summary>Whether the spectator's current emoji is a copy of one of its happy (or unhappy) templates.</summary>
+    public static bool ShowsEmoji(this NPCCharacter spectator, bool happy)
+    {
+        var emoji = spectator.activeParticle;
+        if (!EngineObject.Alive(emoji)) return false;
+        return (happy ? spectator.goodEmojis : spectator.badEmojis).Any(t => t.Name == emoji!.Name);
+    }
+
     public static int Count(this DebugLog log, string line) => log.Messages().Count(m => m == line);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using QuickChange.Engine;
 using QuickChange.Game.Gameplay;
 using QuickChange.Game.Tests.Support;
 
@@ -76,17 +78,38 @@ public sealed class SpeedAndBoostTests
         Assert.Equal(5f, movement.fixedSpeed);
     }
 
+    private static List<Transform> ChangeEffects(PlayerScript runner) =>
+        runner.Transform.Children.Where(c => c.SceneObject.Name == runner.dressChangeParticle!.Name).ToList();
+
     [Fact]
-    public void NoBoost_ForTheOutfitAlreadyWorn()
+    public void AChange_SpawnsTheEffectOnTheRunnerTurnedUpAndShrunk()
+    {
+        using var game = WrongInFuneral();
+        var player = game.Player();
+
+        player.ChangeCurrentOutfit(TERRAIN.FUNERAL);
+
+        var effect = Assert.Single(ChangeEffects(player));
+        Assert.True(Vector3.Distance(player.Transform.Position, effect.Position) < 1e-4f);
+        Assert.True(Quaternion.Dot(MathUtil.Euler(-90f, 0f, 0f), effect.Rotation) > 0.99999f);
+        Assert.Equal(new Vector3(0.8f), effect.LocalScale);
+    }
+
+    [Fact]
+    public void NoBoost_ForTheOutfitAlreadyWorn_ButTheRowIsAppliedAgain()
     {
         using var game = new RaceSetup { Zones = [TERRAIN.FUNERAL], PlayerOutfit = TERRAIN.FUNERAL }.Open();
         game.RunIntoFirstZone();
+        var player = game.Player();
+        player.playerAnim!.ResetTrigger("Sad");
 
-        game.TapOutfit(TERRAIN.FUNERAL);
+        player.ChangeCurrentOutfit(TERRAIN.FUNERAL);
+        Assert.True(player.playerAnim.IsTriggerSet("Sad"));
         game.Seconds(1);
 
         Assert.False(game.Log.Contains("Changing outfit"));
-        Assert.Equal(20f, game.Player().Movement().fixedSpeed);
+        Assert.Empty(ChangeEffects(player));
+        Assert.Equal(20f, player.Movement().fixedSpeed);
     }
 
     [Fact]

@@ -7,7 +7,17 @@ internal struct DrawCall
     public int MeshId;
     public MeshRenderer Renderer;
 
-    /// <summary>Cached once: sorting with a comparer object would wrap it in a new delegate every frame.</summary>
-    public static readonly Comparison<DrawCall> ByMaterialThenMesh = static (a, b) =>
-        a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId) : a.MeshId.CompareTo(b.MeshId);
+    /// <summary>The mesh to draw: the renderer's, or its coarser version when it is small on screen.</summary>
+    public Mesh Mesh;
+
+    /// <summary>Distance in front of the camera.</summary>
+    public float Depth;
+
+    /// <summary>
+    /// Material first (one state change per material), then near to far, so nearer surfaces fill the depth
+    /// buffer first and hidden fragments behind them are rejected before shading. Cached once: sorting
+    /// with a comparer object would wrap it in a new delegate every frame.
+    /// </summary>
+    public static readonly Comparison<DrawCall> ByMaterialThenDepth = static (a, b) =>
+        a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId) : a.Depth.CompareTo(b.Depth);
 }

@@ -31,11 +31,10 @@ internal sealed unsafe class DynamicBatch : IDisposable
     public const int MaxIndices = MaxVertices * 6;
 
     /// <summary>Adds a renderer; the data are written only if the batch turns out to differ from the uploaded one.</summary>
-    public void Add(MeshRenderer renderer, ref PendingList pending)
+    public void Add(MeshRenderer renderer, Mesh mesh, ref PendingList pending)
     {
-        var mesh = renderer.Mesh!;
         _signature = unchecked(_signature * 31 + renderer.GetHashCode() * 7 + renderer.Transform.Version * 13 + mesh.Id);
-        pending.Add(renderer);
+        pending.Add(renderer, mesh);
         _vertexCount += mesh.Positions.Length;
         _indexCount += mesh.Indices.Length;
     }
@@ -60,7 +59,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
         for (int r = 0; r < pending.Count; r++)
         {
             var renderer = pending[r];
-            var mesh = renderer.Mesh!;
+            var mesh = pending.MeshAt(r);
             var world = renderer.Transform.LocalToWorld;
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -114,25 +113,30 @@ internal sealed unsafe class DynamicBatch : IDisposable
     }
 }
 
-/// <summary>A reusable list of renderers, kept as a field so filling it allocates nothing once it has grown.</summary>
+/// <summary>A reusable list of renderers and the meshes chosen for them, kept as a field so filling it allocates nothing once it has grown.</summary>
 internal struct PendingList
 {
     private MeshRenderer[] _items;
+    private Mesh[] _meshes;
 
     public int Count { get; private set; }
 
     public MeshRenderer this[int i] => _items[i];
 
+    public Mesh MeshAt(int i) => _meshes[i];
+
     public void Clear()
     {
-        if (_items is not null) Array.Clear(_items, 0, Count);
+        if (_items is not null) { Array.Clear(_items, 0, Count); Array.Clear(_meshes, 0, Count); }
         Count = 0;
     }
 
-    public void Add(MeshRenderer r)
+    public void Add(MeshRenderer r, Mesh mesh)
     {
         _items ??= new MeshRenderer[64];
-        if (Count == _items.Length) Array.Resize(ref _items, Count * 2);
+        _meshes ??= new Mesh[64];
+        if (Count == _items.Length) { Array.Resize(ref _items, Count * 2); Array.Resize(ref _meshes, Count * 2); }
+        _meshes[Count] = mesh;
         _items[Count++] = r;
     }
 }

@@ -2,7 +2,7 @@ namespace QuickChange.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Draws the engine's frames in the raylib window: the sky and the 3D world, the UI canvases by sort
-/// order, then the immediate GUI labels. Create it only once the window (and its GL context) exists;
+/// order, then the immediate GUI labels, then the overlay canvases (SDK overlays such as ads). Create it only once the window (and its GL context) exists;
 /// it owns every GPU resource it uploads and releases them all on <see cref="Dispose"/>.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
@@ -35,6 +35,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _world.Draw(engine);
         _ui.DrawCanvases(engine);
         _ui.DrawGuiLabels(engine);
+        _ui.DrawCanvases(engine, overlays: true);
     }
 
     public void Dispose()

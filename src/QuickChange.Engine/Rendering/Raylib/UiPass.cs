@@ -18,14 +18,15 @@ internal sealed class UiPass
         _fonts = fonts;
     }
 
-    public void DrawCanvases(GameEngine engine)
+    /// <summary>Draws the canvases below <see cref="Canvas.OverlaySortOrder"/> (<paramref name="overlays"/> false, laying the UI out first) or those at or above it.</summary>
+    public void DrawCanvases(GameEngine engine, bool overlays = false)
     {
-        engine.Ui.UpdateLayout(force: true);
+        if (!overlays) engine.Ui.UpdateLayout(force: true);
         var items = engine.Ui.DrawList;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Color.A <= 0.002f) continue;
+            if (item.Color.A <= 0.002f || (item.Canvas.SortOrder >= Canvas.OverlaySortOrder) != overlays) continue;
             switch (item.Graphic)
             {
                 case Image image: DrawImage(image, item); break;

@@ -14,6 +14,7 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>Meshes bigger than this are drawn on their own: copying them each change would cost more than the draw call.</summary>
     private const int MergeLimit = 2048;
 
+
     private readonly Dictionary<Material, List<DynamicBatch>> _batches = new(ReferenceEqualityComparer.Instance);
     private PendingList _pending;
     private DrawCall[] _opaque = new DrawCall[512];
@@ -61,8 +62,10 @@ internal sealed unsafe class WorldPass : IDisposable
         {
             SetLights(world, position);
             int opaque = 0, transparent = 0;
-            Collect(world, new ViewFrustum(camera), ref opaque, ref transparent);
-            _opaque.AsSpan(0, opaque).Sort(DrawCall.ByMaterialThenMesh);
+            // Screen pixels covered by one world unit at a distance of one unit: h / (2 tan(fov / 2)).
+            float pixelsPerUnitAtOne = h / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
+            Collect(world, new ViewFrustum(camera), pixelsPerUnitAtOne, ref opaque, ref transparent);
+            _opaque.AsSpan(0, opaque).Sort(DrawCall.ByMaterialThenDepth);
             DrawOpaque(opaque);
             Rlgl.DisableDepthMask();
             DrawList(_transparent, transparent);
@@ -75,7 +78,7 @@ internal sealed unsafe class WorldPass : IDisposable
         finally { ViewSetup.End(); }
     }
 
-    private void Collect(RenderWorld world, in ViewFrustum frustum, ref int opaque, ref int transparent)
+    private void Collect(RenderWorld world, in ViewFrustum frustum, float pixelsPerUnitAtOne, ref int opaque, ref int transparent)
     {
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -83,8 +86,10 @@ internal sealed unsafe class WorldPass : IDisposable
             var r = renderers[i];
             if (!r.Visible) continue;
             r.GetWorldBounds(out var center, out float radius);
-            if (!frustum.Intersects(center, radius)) { CulledCount++; continue; }
-            var call = new DrawCall { MaterialId = r.Material!.Id, MeshId = r.Mesh!.Id, Renderer = r };
+            if (!frustum.Intersects(center, radius, out float depth)) { CulledCount++; continue; }
+            // Far-off objects a few pixels across are drawn with fewer triangles; nobody can tell.
+            var mesh = LevelOfDetail.Choose(r.Mesh!, radius, depth, pixelsPerUnitAtOne);
+            var call = new DrawCall { MaterialId = r.Material!.Id, MeshId = mesh.Id, Renderer = r, Mesh = mesh, Depth = depth };
             if (r.Material.Transparent || r.Material.BaseColor.A < 0.999f)
             {
                 if (transparent == _transparent.Length) Array.Resize(ref _transparent, transparent * 2);
@@ -108,7 +113,7 @@ internal sealed unsafe class WorldPass : IDisposable
             int end = start + 1;
             while (end < count && ReferenceEquals(_opaque[end].Renderer.Material, material)) end++;
             Bind(material.BaseColor, material.Texture, material.Emission);
-            if (end - start == 1) DrawMesh(_opaque[start].Renderer.Mesh!, _opaque[start].Renderer.Transform.LocalToWorld);
+            if (end - start == 1) DrawMesh(_opaque[start].Mesh, _opaque[start].Renderer.Transform.LocalToWorld);
             else DrawMerged(material, start, end);
             start = end;
         }
@@ -124,7 +129,7 @@ internal sealed unsafe class WorldPass : IDisposable
         for (int i = start; i < end; i++)
         {
             var r = _opaque[i].Renderer;
-            var mesh = r.Mesh!;
+            var mesh = _opaque[i].Mesh;
             if (mesh.Positions.Length > MergeLimit) { DrawMesh(mesh, r.Transform.LocalToWorld); continue; }
             if (!batch.Fits(mesh))
             {
@@ -134,7 +139,7 @@ internal sealed unsafe class WorldPass : IDisposable
                 batch.Begin();
                 _pending.Clear();
             }
-            batch.Add(r, ref _pending);
+            batch.Add(r, mesh, ref _pending);
         }
         if (_pending.Count > 0) { batch.Draw(_pending, _material); LastDrawCount++; }
         _pending.Clear();
@@ -158,7 +163,7 @@ internal sealed unsafe class WorldPass : IDisposable
                 current = m;
                 Bind(m.BaseColor, m.Texture, m.Emission);
             }
-            DrawMesh(r.Mesh!, r.Transform.LocalToWorld);
+            DrawMesh(calls[i].Mesh, r.Transform.LocalToWorld);
         }
     }
 

@@ -45,6 +45,9 @@ public static class GameSprites
     public static Sprite BarTrack => Get("BarTrack", 96, 48, c => UiPictures.Pill(c, Hex("#1d2233").WithAlpha(0.75f), Hex("#2d3550").WithAlpha(0.75f), rim: true), border: 23);
     public static Sprite BarFill => Get("BarFill", 96, 48, c => UiPictures.Pill(c, Hex("#7cf29c"), Hex("#22b35e"), rim: false), border: 23);
 
+    /// <summary>A white panel lit from above with a soft shadow, for UI images to tint; nine-sliced.</summary>
+    public static Sprite GlossyPanel => Get("GlossyPanel", 128, 128, c => UiPictures.Glossy(c, 0.3f), border: 42);
+
     /// <summary>A light panel (end screen, tutorial text) and a coloured button face, nine-sliced.</summary>
     public static Sprite PanelLight => Get("PanelLight", 128, 128, c => UiPictures.Panel(c, Hex("#ffffff"), Hex("#e9edf6"), 0.22f), border: 40);
     public static Sprite PanelDark => Get("PanelDark", 128, 128, c => UiPictures.Panel(c, Hex("#2b2f45").WithAlpha(0.92f), Hex("#1c1f30").WithAlpha(0.92f), 0.22f), border: 40);

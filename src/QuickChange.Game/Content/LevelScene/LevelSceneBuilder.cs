@@ -76,6 +76,8 @@ public static class LevelSceneBuilder
         var gameCanvas = GameCanvasBuilder.Build(scene, ui);
         EndCanvasBuilder.Build(scene, ui);
         var stops = layout.Tutorial is { } tutorial ? TutorialStopsBuilder.Build(scene, gameCanvas, tutorial) : null;
+        var keys = scene.CreateObject(nameof(DesktopControls)).AddComponent<DesktopControls>();
+        keys.primaryControlNames.AddRange([GameCanvasBuilder.StartButtonName, EndCanvasBuilder.ContinueButtonName]);
         return new Built(ui, player, opponents, finish, stops);
     }
 

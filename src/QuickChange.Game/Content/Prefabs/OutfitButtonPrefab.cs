@@ -36,11 +36,17 @@ public static class OutfitButtonPrefab
         outfit.unselectedSprite = OutfitButtonSprites.UnselectedFor(terrain);
         button.OnClick.AddListener(outfit.SetOutfitOnPlayer);
 
+        // The tile shows the terrain's icon; the name sits on its lower rim, small, for the first few plays.
+        image.PreserveAspect = true;
         var name = root.Engine.CreateObject("Name", root.Transform);
-        name.AddComponent<RectTransform>().Stretch(8f, 8f, 8f, 8f);
+        var nameRect = name.AddComponent<RectTransform>();
+        nameRect.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
+        nameRect.Pivot = new Vector2(0.5f, 0.5f);
+        nameRect.AnchoredPosition = new Vector3(0f, 22f, 0f);
+        nameRect.SizeDelta = new Vector2(20f, 50f);
         var label = name.AddComponent<Label>();
         label.Text = TerrainLook.Of(terrain).Label;
-        label.FontSize = 38f;
+        label.FontSize = 30f;
         label.Color = Color.White;
         label.OutlineWidth = 3f;
         root.SetActive(false);

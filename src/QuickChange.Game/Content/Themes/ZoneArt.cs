@@ -61,7 +61,7 @@ public static class ZoneArt
     /// Height of the arch's beam. The runners (3.3 high with the "YOU" marker) pass under it and the
     /// following camera (6.5 up) passes over it, so the sign stays in view until the runner is through.
     /// </summary>
-    public const float ArchBeamHeight = 4.4f;
+    public const float ArchBeamHeight = 3.9f;
 
     /// <summary>Two posts in the terrain's colour and a beam carrying its sign, which glows so it reads down the track.</summary>
     public static void Arch(SceneObject root, TERRAIN terrain, float width)
@@ -78,7 +78,7 @@ public static class ZoneArt
         }
         Part(arch.Transform, "Beam", MeshLibrary.Cube, post, new Vector3(0, ArchBeamHeight, 0), new Vector3(half * 2 + 0.7f, 0.5f, 0.5f));
         var sign = Palette.Textured($"Sign{terrain}", () => GameSprites.ArchSign(terrain).Texture, emission: 0.85f, transparent: true);
-        float signWidth = MathF.Min(width - 0.5f, 8f);
-        Part(arch.Transform, "Sign", MeshLibrary.Quad, sign, new Vector3(0, ArchBeamHeight + 0.6f, -0.3f), new Vector3(signWidth, 1f, signWidth / 4f), new Vector3(-90, 0, 0));
+        float signWidth = MathF.Min(width - 1.5f, 7f);
+        Part(arch.Transform, "Sign", MeshLibrary.Quad, sign, new Vector3(0, ArchBeamHeight + 0.55f, -0.3f), new Vector3(signWidth, 1f, signWidth / 4f), new Vector3(-90, 0, 0));
     }
 }

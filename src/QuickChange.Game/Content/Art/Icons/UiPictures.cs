@@ -90,6 +90,16 @@ public static class UiPictures
         c.RoundedRectOutline(V(0.04f, 0.04f), e - V(0.04f, 0.06f), radius * 0.9f, 0.012f, White.WithAlpha(0.35f));
     }
 
+    /// <summary>A white rounded panel with a light top, a shaded lower lip and a shine, made to be tinted.</summary>
+    public static void Glossy(VectorCanvas c, float radius)
+    {
+        var e = c.Extent;
+        c.RoundedRect(V(0.02f, 0.06f), e - V(0.02f, 0f), radius, Black.WithAlpha(0.28f));
+        c.RoundedRect(V(0.02f, 0.02f), e - V(0.02f, 0.04f), radius, Hex("#b8b8c4"));
+        c.RoundedRect(V(0.02f, 0.02f), e - V(0.02f, 0.1f), radius, White, Hex("#e6e6ee"));
+        c.RoundedRect(V(0.12f, 0.08f), V(e.X - 0.12f, 0.3f), radius * 0.6f, White.WithAlpha(0.55f));
+    }
+
     /// <summary>A wide pill; the progress bar's track and its fill are both made with it.</summary>
     public static void Pill(VectorCanvas c, Vector4 top, Vector4 bottom, bool rim)
     {
