@@ -76,17 +76,11 @@ public static class SdkSettingsFile
     private static string? ReadText(JsonElement root, TextSetting setting, DebugLog log, string source)
     {
         string? value = null;
-        JsonValueKind kind = JsonValueKind.Undefined;
         if (root.TryGetProperty(setting.Section, out var section) && section.ValueKind == JsonValueKind.Object
-            && section.TryGetProperty(setting.Key, out var element))
-        {
-            kind = element.ValueKind;
-            if (kind == JsonValueKind.String) value = element.GetString();
-        }
+            && section.TryGetProperty(setting.Key, out var element) && element.ValueKind == JsonValueKind.String)
+            value = element.GetString();
         if (setting.Form.Matches(value)) return value;
-        string problem = value is not null ? $"is malformed ({value.Length} characters)"
-            : kind is JsonValueKind.Undefined or JsonValueKind.Null ? "is missing"
-            : $"is not a text (a JSON {kind.ToString().ToLowerInvariant()})";
+        string problem = value is null ? "is missing" : $"is malformed ({value.Length} characters)";
         log.Error($"Build setting \"{setting.Path}\" in '{source}' {problem}: it must be {setting.Form.Description}; {setting.Skipped}");
         return null;
     }
