@@ -46,6 +46,9 @@ public sealed class CommandLine
     /// <summary>Hidden: read the build settings from this file instead of the shipped one (fault-injection tests).</summary>
     public string? BuildSettingsPath { get; private set; }
 
+    /// <summary>Hidden: read the levels from this file instead of the shipped levels.json (fault-injection tests).</summary>
+    public string? LevelsFilePath { get; private set; }
+
     public const string Usage = """
         Usage: quickchange [options]
 
@@ -104,6 +107,9 @@ public sealed class CommandLine
                 case "--record":
                     o.RecordPath = Value(); if (string.IsNullOrWhiteSpace(o.RecordPath)) { error = "--record needs a file name"; return null; }
                     break;
+                case "--levels-file":
+                    o.LevelsFilePath = Value(); if (string.IsNullOrWhiteSpace(o.LevelsFilePath)) { error = "--levels-file needs a file"; return null; }
+                    break;
                 case "--build-settings":
                     o.BuildSettingsPath = Value(); if (string.IsNullOrWhiteSpace(o.BuildSettingsPath)) { error = "--build-settings needs a file"; return null; }
                     break;
@@ -149,7 +155,7 @@ public sealed class CommandLine
             // The render benchmark is the bot playing the longest level in an uncapped window.
             o.Autoplay = true;
             o.Uncapped = true;
-            o.Scene ??= Benchmarking.BenchLevels.Longest();
+            o.Scene ??= Benchmarking.BenchLevels.Longest(o.LevelsFilePath);
         }
         return o;
     }

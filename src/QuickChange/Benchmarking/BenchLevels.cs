@@ -18,6 +18,6 @@ public static class BenchLevels
         return best;
     }
 
-    /// <summary>The longest level of the shipped levels file.</summary>
-    public static string Longest() => Longest(LevelFile.Load(LevelFile.DefaultPath, null));
+    /// <summary>The longest level of a levels file (null: the shipped one).</summary>
+    public static string Longest(string? levelsFile = null) => Longest(LevelFile.Load(levelsFile ?? LevelFile.DefaultPath, null));
 }
