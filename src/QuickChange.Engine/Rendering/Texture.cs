@@ -31,6 +31,25 @@ public sealed class Texture
     /// <summary>Smooth scaling (true) suits shapes and faces; false keeps hard pixel edges.</summary>
     public bool Smooth { get; init; } = true;
 
+    /// <summary>
+    /// Reads a PNG, JPEG or BMP file (from the repo's content) into a texture; a missing or unreadable
+    /// file is logged as an error and gives null, so the caller can fall back to a drawn sprite.
+    /// </summary>
+    public static Texture? FromFile(string path, DebugLog log)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            var image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            return new Texture(Path.GetFileNameWithoutExtension(path), image.Width, image.Height, image.Data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            log.Error($"Texture could not be loaded from {path}: {e.Message}");
+            return null;
+        }
+    }
+
     public Color GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;

@@ -8,7 +8,7 @@ public sealed class EngineRandom
     public EngineRandom(int seed)
     {
         Seed = seed;
-        _random = new Random(seed);
+        _random = new Random(Scramble(seed));
     }
 
     public int Seed { get; private set; }
@@ -16,7 +16,20 @@ public sealed class EngineRandom
     public void Reseed(int seed)
     {
         Seed = seed;
-        _random = new Random(seed);
+        _random = new Random(Scramble(seed));
+    }
+
+    /// <summary>
+    /// Spreads neighbouring seeds apart (a SplitMix64 finaliser): the framework's seeded generator gives
+    /// near-identical first draws for seeds 1, 2, 3…, which made consecutive autoplay seeds replay alike.
+    /// </summary>
+    private static int Scramble(int seed)
+    {
+        ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (int)(z & 0x7FFFFFFF);
     }
 
     /// <summary>An integer in [<paramref name="min"/>, <paramref name="maxExclusive"/>); <paramref name="min"/> when the range is empty.</summary>

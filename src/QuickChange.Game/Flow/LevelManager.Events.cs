@@ -20,11 +20,16 @@ public sealed partial class LevelManager
 
     public void LogRVWatched(string whichad) => SendEvent(RVWatchedEvent, WhichAdParameter, whichad ?? "");
 
-    // Events are dropped, not queued, while the SDK is still initialising.
-    private static void SendEvent(string name, string parameter, object value)
+    // Events are dropped, not queued, while the SDK is still initialising; the log says which, so a
+    // gap in the events file can be told from a bug.
+    private void SendEvent(string name, string parameter, object value)
     {
         var social = GameServices.Social;
-        if (!social.IsInitialized) return;
+        if (!social.IsInitialized)
+        {
+            Log.Info($"The social SDK is not initialised yet; \"{name}\" ({parameter} {value}) is dropped");
+            return;
+        }
         social.LogAppEvent(name, null, new Dictionary<string, object>(1) { [parameter] = value });
     }
 }

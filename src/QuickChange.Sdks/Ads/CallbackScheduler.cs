@@ -23,9 +23,13 @@ internal sealed class CallbackScheduler : IDisposable
 
     public void Post(Action work) => _mainThread.Post(static state => ((Action)state!)(), work);
 
+    /// <summary>The longest wait a timer takes (its due time is a 32-bit count of milliseconds): about 24.8 days.</summary>
+    public const double MaxDelaySeconds = int.MaxValue / 1000.0;
+
     public void After(double seconds, Action work)
     {
-        if (seconds <= 0) { Post(work); return; }
+        if (!(seconds > 0)) { Post(work); return; }
+        seconds = Math.Min(seconds, MaxDelaySeconds);
         var holder = new TimerHolder(this, work);
         var timer = _time.CreateTimer(static state => ((TimerHolder)state!).Fire(), holder, TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
         lock (_gate)

@@ -23,6 +23,7 @@ public sealed partial class SimulatedZenithSdk
             return;
         }
         var banner = new BannerView(adUnitIdentifier, position);
+        _log?.Info($"[Zenith] Creating banner {adUnitIdentifier} at {position}");
         _banners.Add(adUnitIdentifier, banner);
         _bannerList.Add(banner);
         LoadBanner(banner);
@@ -46,6 +47,7 @@ public sealed partial class SimulatedZenithSdk
                 return;
             }
             banner.Loaded = true;
+            if (slot.Fills == 0) _log?.Info($"[Zenith] Banner {banner.AdUnitIdentifier} loaded");
             slot.Fills++;
             slot.Status = AdSlotStatus.Ready;
             slot.LoadedAd = new AdInfo(banner.AdUnitIdentifier, AdFormat.Banner, NetworkName, null, 0);

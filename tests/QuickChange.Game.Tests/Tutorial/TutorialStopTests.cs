@@ -128,4 +128,15 @@ public sealed class TutorialStopTests
             Assert.False(stop.textImage.ActiveSelf);
         }
     }
+
+    [Fact]
+    public void A_stop_count_out_of_its_two_values_shows_nothing_and_never_pauses()
+    {
+        using var s = new Scene();
+        s.Stop.helpNumber = 3;
+        Assert.False(s.F.Game.Until(() => s.TimeScale != 1f, 6));
+        Assert.True(s.Player.Transform.Position.Z > -5f);
+        Assert.False(s.Stop.textImage!.ActiveSelf);
+        Assert.False(s.Stop.hand!.SceneObject.ActiveSelf);
+    }
 }

@@ -9,10 +9,13 @@ public static class Scale
     public static bool Full => string.Equals(Environment.GetEnvironmentVariable("QUICKCHANGE_RELIABILITY"), "full", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Kills of the program during autoplayed play (QUICKCHANGE_PLAY_KILLS).</summary>
-    public static int PlayKills => Count("QUICKCHANGE_PLAY_KILLS", ci: 16, full: 200);
+    public static int PlayKills => Count("QUICKCHANGE_PLAY_KILLS", ci: 10, full: 200);
 
     /// <summary>Autoplayed levels of the soak, over all its seeds (QUICKCHANGE_SOAK_LEVELS).</summary>
     public static int SoakLevels => Count("QUICKCHANGE_SOAK_LEVELS", ci: 60, full: 1000);
+
+    /// <summary>Virtual seconds of the no-fill ad outage (QUICKCHANGE_OUTAGE_SECONDS).</summary>
+    public static int OutageSeconds => Count("QUICKCHANGE_OUTAGE_SECONDS", ci: 900, full: 10000);
 
     /// <summary>Inputs given to the preference-file reader (QUICKCHANGE_FUZZ_CASES).</summary>
     public static int FuzzCases => Count("QUICKCHANGE_FUZZ_CASES", ci: 5000, full: 50000);

@@ -65,7 +65,7 @@ public static class EndCanvasBuilder
 
         var rv = RewardedButton(panel, WinRewardedButtonName, Purple, "CLAIM x3", new Vector2(0f, -80f), ui, UIManager.MultTag);
         ui.winRV = rv;
-        ui.multTextAmount = UiFactory.Label(rv.SceneObject, "MultText", UiFactory.Center, new Vector2(150f, -32f), new Vector2(260f, 70f), "+0", 56f, Gold, TextAnchor.MiddleCenter, outline: 3f);
+        ui.multTextAmount = UiFactory.Label(rv.SceneObject, "MultText", UiFactory.Center, new Vector2(40f, -36f), new Vector2(260f, 70f), "+0", 56f, Gold, TextAnchor.MiddleCenter, outline: 3f);
         panel.SetActive(false);
     }
 

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace QuickChange.Benchmarks.Play;
+
+/// <summary>
+/// <c>--play-probe</c>: plays the longest level once headless and prints, per phase (load, pre-race,
+/// race, end screen), the frames, the mean time per frame and the bytes allocated per frame on the
+/// main thread. It finds where allocations come from before a benchmark confirms the fix.
+/// </summary>
+public static class PlayProbe
+{
+    public static void Run(int levels)
+    {
+        string level = PlaySession.LongestLevel();
+        using var session = new PlaySession(level);
+        session.StepUntil(static s => s.Racing, 10_000, "the first race");
+        for (int round = 0; round < levels; round++)
+        {
+            var watch = Stopwatch.StartNew();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            session.Engine.Scenes.LoadScene(level);
+            session.Step();
+            Report("load frame", 1, watch, bytes);
+            Phase(session, "before the race", static s => s.Racing);
+            Phase(session, "race", static s => !s.Racing);
+            Phase(session, "end screen (2 s)", null, 120);
+        }
+        Console.WriteLine($"gen0 collections: {GC.CollectionCount(0)}, gen1: {GC.CollectionCount(1)}, gen2: {GC.CollectionCount(2)}");
+    }
+
+    private static void Phase(PlaySession session, string name, Func<PlaySession, bool>? until, int frames = 20_000)
+    {
+        var watch = Stopwatch.StartNew();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int count = 0;
+        while (count < frames && !(until?.Invoke(session) ?? false))
+        {
+            session.Step();
+            count++;
+        }
+        Report(name, count, watch, bytes);
+    }
+
+    private static void Report(string name, int frames, Stopwatch watch, long bytesBefore)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        double us = watch.Elapsed.TotalMicroseconds / Math.Max(1, frames);
+        Console.WriteLine($"{name,-18} {frames,6} frames  {us,9:0.0} µs/frame  {bytes / (double)Math.Max(1, frames),9:0.0} B/frame  ({watch.Elapsed.TotalMilliseconds:0.0} ms, {bytes} B)");
+    }
+}
