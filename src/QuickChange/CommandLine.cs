@@ -47,7 +47,8 @@ public sealed class CommandLine
           --seconds S             stop after S seconds of real time (virtual when headless)
           --data-dir DIR          where preferences, logs, events and crash reports live
           --seed N                seed of the engine random and the simulated ad network (default 1)
-          --ads KEY=VALUE,...     simulated ad network: fill, latency, init-delay, consent, fail
+          --ads KEY=VALUE,...     simulated ad network: fill, latency, init-delay, consent, fail, autoclose (see README)
+          --ad-demo FORMAT[+...]  show test ads at once: interstitial, rewarded, appopen, banner, native, debugger
           --screenshot FILE       window mode: save a PNG of the window ...
           --at S                  ... after S seconds (default 1), then exit
           --scene NAME            open this scene first (a build scene, or the development scene TestLevel)

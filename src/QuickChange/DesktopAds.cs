@@ -17,6 +17,8 @@ public static class DesktopAds
 {
     public static void Install(GameEngine engine, CommandLine options, string dataDirectory)
     {
+        // The install date is the player's local time; a headless run's virtual clock reads the same zone as a window's.
+        if (engine.TimeProvider is Microsoft.Extensions.Time.Testing.FakeTimeProvider virtualClock) virtualClock.SetLocalTimeZone(TimeZoneInfo.Local);
         var problems = new List<string>();
         // Nobody can press a close button in a headless run, and the bot does not look for one.
         var network = new SimulatedAdNetworkOptions { Seed = options.Seed, AutoClose = options.Headless || options.Autoplay }.Apply(options.Ads, problems);

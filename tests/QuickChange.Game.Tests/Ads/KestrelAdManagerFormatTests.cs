@@ -61,6 +61,16 @@ public class KestrelAdManagerFormatTests
         ], f.Lines());
     }
 
+    [Fact]
+    public void Retry_WaitsOnWallClockTime_NotOnThePausedGame()
+    {
+        using var f = Running();
+        f.Engine.Time.TimeScale = 0f;
+        f.Sdk.InterstitialLoadFailed(Interstitial);
+        f.Game.Seconds(2.1);
+        Assert.Equal([$"LoadInterstitial:{Interstitial}"], f.Sdk.Requests);
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(21, 2_097_152)]

@@ -78,6 +78,20 @@ public class KestrelAdManagerStartTests
     }
 
     [Fact]
+    public void ImmediatePath_ALaterAppOpenOutcome_DoesNotLoadAgain()
+    {
+        using var f = new AdFixture();
+        f.StartAndInitialize();
+        Assert.Equal(FirstLoads, f.Sdk.Requests);
+        f.Sdk.Calls.Clear();
+        f.Sdk.AppOpenLoaded(AppOpen);
+        f.Sdk.AppOpenLoadFailed(AppOpen);
+        f.Game.Frames(1);
+        Assert.Empty(f.Sdk.Requests);
+        Assert.Null(f.Manager.AppOpenLoadComplete);
+    }
+
+    [Fact]
     public void FirstStart_StoresTheInstallDateInAFixedForm_AndLoadsAtOnce()
     {
         using var f = new AdFixture();

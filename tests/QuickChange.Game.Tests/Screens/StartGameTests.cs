@@ -21,6 +21,10 @@ public sealed class StartGameTests
         f.Tap(f.StartButton);
         Assert.Equal([TERRAIN.FUNERAL, TERRAIN.HOSPITAL], Shown(f.Ui));
         Assert.Contains(GameManager.GameStartLog, f.Game.Log.Messages());
+        // The two revealed buttons sit side by side in the middle, not at their places among eight.
+        var x = Shown(f.Ui).Select(t => f.Ui.outfitButtons[(int)t]!.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X).ToList();
+        Assert.Equal(-x[1], x[0], 3);
+        Assert.True(x[0] < 0f);
     }
 
     [Fact]

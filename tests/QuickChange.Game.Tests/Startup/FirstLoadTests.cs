@@ -65,6 +65,20 @@ public class FirstLoadTests
     }
 
     [Fact]
+    public void FirstLoadWaits_RunOnRealTime_SoAPausedGameStillGetsItsCoverLifted()
+    {
+        using var f = Launched();
+        f.Engine.Time.TimeScale = 0f;
+        f.Sdk.Initialized();
+        f.Game.Frames(1);
+        double notified = f.Engine.Time.RealTime;
+        double lifted = RunUntilLifted(f, 10);
+        Assert.InRange(lifted - notified, 6.5, 6.5 + 3.0 / 60);
+        f.Game.Seconds(0.65);
+        Assert.Equal(0f, Cover.img!.Color.A, 3);
+    }
+
+    [Fact]
     public void FirstLevel_Waits6sEvenWhenTheAppOpenAdLoadedAtOnce_AndShowsIt()
     {
         using var f = Launched(installDaysAgo: 5);

@@ -113,6 +113,23 @@ public sealed class AdOverlayTests : IDisposable
     }
 
     [Fact]
+    public void Escape_ClosesTheDebugger_ThenAClosableAd_ButNotAnAdStillCountingDown()
+    {
+        ShowLoaded(AdFormat.Interstitial);
+        _sdk.ShowMediationDebugger();
+        _input.TapKey(Key.Escape);
+        _host.RunFrames(3);
+        Assert.False(_sdk.IsMediationDebuggerOpen);
+        _input.TapKey(Key.Escape);
+        _host.RunFrames(3);
+        Assert.NotNull(_sdk.CurrentAd);
+        _host.RunSeconds(3);
+        _input.TapKey(Key.Escape);
+        _host.RunFrames(3);
+        Assert.Null(_sdk.CurrentAd);
+    }
+
+    [Fact]
     public void Banner_SitsAtTheBottomCentre_OnceLoadedAndShown()
     {
         _sdk.CreateBanner("b", BannerPosition.BottomCenter);

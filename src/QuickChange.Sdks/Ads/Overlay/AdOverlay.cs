@@ -17,6 +17,7 @@ public sealed class AdOverlay : Behaviour
     /// <summary>An overlay canvas: above the scenes' canvases, the loading cover and its label.</summary>
     public const int SortOrder = Canvas.OverlaySortOrder;
 
+    private SimulatedZenithSdk? _sdk;
     private BannerStrip? _banner;
     private NativeAdCard? _native;
     private FullscreenAdView? _fullscreen;
@@ -30,6 +31,7 @@ public sealed class AdOverlay : Behaviour
         var t = root.Transform;
         // Drawn in creation order: the banner and the native panel lie beneath a full-screen ad.
         var overlay = root.AddComponent<AdOverlay>();
+        overlay._sdk = sdk;
         overlay._banner = new BannerStrip(engine, t, sdk);
         if (activity is not null) overlay._native = new NativeAdCard(engine, t, activity);
         overlay._fullscreen = new FullscreenAdView(engine, t, sdk);
@@ -42,6 +44,12 @@ public sealed class AdOverlay : Behaviour
 
     protected override void OnUpdate()
     {
+        // Escape is the desktop's back button: it closes the debugger, or a full-screen ad once it may be closed.
+        if (_sdk is not null && Engine.Input.GetKeyDown(QuickChange.Engine.Input.Key.Escape))
+        {
+            if (_sdk.IsMediationDebuggerOpen) _sdk.CloseMediationDebugger();
+            else _sdk.TryCloseCurrentAd();
+        }
         _banner?.Update();
         _native?.Update();
         _fullscreen?.Update();
