@@ -35,7 +35,8 @@ public sealed class TutorialObject : Behaviour
     protected override void OnCreate()
     {
         _resume = ResumeGame;
-        _showHand = () => hand?.SceneObject.SetActive(true);
+        // These real-time calls are not tied to the scene: one that fires after the scene has gone finds the hand dead.
+        _showHand = () => { if (EngineObject.Alive(hand)) hand!.SceneObject.SetActive(true); };
         _handUnderIconOne = () => PlaceHandUnder(iconOne);
         _handUnderIconTwo = () => PlaceHandUnder(iconTwo);
     }

@@ -103,7 +103,7 @@ public sealed class AutoplayProgramTests(ITestOutputHelper output)
             return;
         }
         using var dir = new TempDirectory();
-        var result = ProgramProcess.Run(["--autoplay", "--seconds", "14", "--data-dir", dir.Path], wrapper: xvfb, timeoutSeconds: 120);
+        var result = ProgramProcess.Run(["--autoplay", "--seconds", "20", "--data-dir", dir.Path], wrapper: xvfb, timeoutSeconds: 120);
         Assert.True(result.ExitCode == 0, result.Stdout + result.Stderr);
         Assert.Contains("Autoplay: taps start", result.Stdout);
         // The tap reached the start control through the window's pointer: the run began.
