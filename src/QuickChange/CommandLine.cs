@@ -35,6 +35,9 @@ public sealed class CommandLine
     /// <summary>Hidden: read the build settings from this file instead of the shipped one (fault-injection tests).</summary>
     public string? BuildSettingsPath { get; private set; }
 
+    /// <summary>Hidden: read the levels from this file instead of the shipped levels.json (fault-injection tests).</summary>
+    public string? LevelsFilePath { get; private set; }
+
     public const string Usage = """
         Usage: quickchange [options]
 
@@ -82,6 +85,9 @@ public sealed class CommandLine
                 case "--uncapped": o.Uncapped = true; break;
                 case "--save-loop": o.SaveLoop = true; break;
                 case "--report-saves": o.ReportSaves = true; break;
+                case "--levels-file":
+                    o.LevelsFilePath = Value(); if (string.IsNullOrWhiteSpace(o.LevelsFilePath)) { error = "--levels-file needs a file"; return null; }
+                    break;
                 case "--build-settings":
                     o.BuildSettingsPath = Value(); if (string.IsNullOrWhiteSpace(o.BuildSettingsPath)) { error = "--build-settings needs a file"; return null; }
                     break;

@@ -15,6 +15,9 @@ namespace QuickChange;
 /// </summary>
 public static class DesktopAds
 {
+    public const string ShippedNativeAdKitClass = "com.vantor.nativeadkit.NativeAdKit";
+    public const string ShippedPlayerClass = "com.quickchange.engine.PlayerActivity";
+
     public static void Install(GameEngine engine, CommandLine options, string dataDirectory)
     {
         // The install date is the player's local time; a headless run's virtual clock reads the same zone as a window's.
@@ -28,9 +31,9 @@ public static class DesktopAds
 
         var activity = new DesktopActivity();
         var machine = new JavaVirtualMachine();
-        var kit = GameServices.Settings.NativeAdKit;
-        if (kit.PlayerClassName is { } player && kit.JavaClassName is { } kitClass)
-            DesktopJavaClasses.Register(machine, player, kitClass, activity);
+        // The bridge knows the classes this build ships, under their own names; the build settings only
+        // say which to use, so a setting naming any other class finds nothing, as it would on a phone.
+        DesktopJavaClasses.Register(machine, ShippedPlayerClass, ShippedNativeAdKitClass, activity);
         GameServices.JavaBridge = machine;
         AdOverlay.Install(engine, sdk, activity);
 

@@ -31,7 +31,7 @@ public static class GameRunner
     {
         var engine = new GameEngine(new EngineOptions
         {
-            Build = StartScene.BuildFor(options.Scene, log),
+            Build = StartScene.BuildFor(options.Scene, log, options.LevelsFilePath),
             DataDirectory = dataDirectory,
             Seed = options.Seed,
             TimeProvider = clock,

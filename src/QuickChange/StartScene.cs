@@ -1,5 +1,6 @@
 using QuickChange.Engine;
 using QuickChange.Game.Content;
+using QuickChange.Game.Content.Levels;
 using QuickChange.Game.Content.TestLevel;
 
 namespace QuickChange;
@@ -12,9 +13,9 @@ public static class StartScene
 {
     private static readonly SceneDefinition[] DevelopmentScenes = [TestLevel.Definition];
 
-    public static BuildSettings BuildFor(string? sceneName, DebugLog? log = null)
+    public static BuildSettings BuildFor(string? sceneName, DebugLog? log = null, string? levelsFile = null)
     {
-        var build = GameBuild.Create(log);
+        var build = levelsFile is null ? GameBuild.Create(log) : GameBuild.Create(LevelFile.Load(levelsFile, log));
         if (sceneName is null || build.IndexOf(sceneName) >= 0) return build;
         foreach (var scene in DevelopmentScenes)
             if (string.Equals(scene.Name, sceneName, StringComparison.Ordinal)) build.Add(scene);

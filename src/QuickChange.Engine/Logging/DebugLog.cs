@@ -94,7 +94,12 @@ public sealed class DebugLog : IDisposable
                 if (level == LogLevel.Info) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
             }
             try { _file?.WriteLine(line); }
-            catch (IOException) { _file = null; }
+            catch (IOException e)
+            {
+                // A full disk must not take the game down, but the log going quiet should not be a mystery either.
+                _file = null;
+                Console.Error.WriteLine($"Warning: the log file could not be written ({e.Message}); logging to the console only");
+            }
         }
         // A listener (the crash reporter) that throws must not turn every log call, including the ones
         // that report failed hooks, into a new failure; it is reported once on standard error instead.

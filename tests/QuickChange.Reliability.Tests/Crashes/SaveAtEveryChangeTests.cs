@@ -8,6 +8,7 @@ namespace QuickChange.Reliability.Tests.Crashes;
 /// Progress must reach the disk when it is made, not at exit: at the end of every frame the file on
 /// disk holds exactly what the store holds, so a kill right after coins are paid or a level completes loses nothing.
 /// </summary>
+[Collection(InProcessCollection.Name)]
 public sealed class SaveAtEveryChangeTests
 {
     [Fact]

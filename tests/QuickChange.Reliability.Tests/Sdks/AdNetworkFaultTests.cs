@@ -9,6 +9,7 @@ namespace QuickChange.Reliability.Tests.Sdks;
 /// outage, displays that fail, an initialisation that never comes, callbacks arriving in bursts. The
 /// player must never wait on an ad, every fault must be logged, and nothing may be logged as an error.
 /// </summary>
+[Collection(InProcessCollection.Name)]
 public sealed class AdNetworkFaultTests(ITestOutputHelper output)
 {
     private const string Tag = KestrelAdManager.TAG;

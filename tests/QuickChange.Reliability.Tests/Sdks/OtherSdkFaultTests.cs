@@ -6,6 +6,7 @@ using QuickChange.Sdks.Social;
 namespace QuickChange.Reliability.Tests.Sdks;
 
 /// <summary>The social-network SDK and the crash reporter failing under the real game: play goes on, each fault is logged.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class OtherSdkFaultTests
 {
     [Fact]

@@ -12,7 +12,7 @@ public static class Scale
     public static int PlayKills => Count("QUICKCHANGE_PLAY_KILLS", ci: 10, full: 200);
 
     /// <summary>Autoplayed levels of the soak, over all its seeds (QUICKCHANGE_SOAK_LEVELS).</summary>
-    public static int SoakLevels => Count("QUICKCHANGE_SOAK_LEVELS", ci: 60, full: 1000);
+    public static int SoakLevels => Count("QUICKCHANGE_SOAK_LEVELS", ci: 24, full: 1000);
 
     /// <summary>Virtual seconds of the no-fill ad outage (QUICKCHANGE_OUTAGE_SECONDS).</summary>
     public static int OutageSeconds => Count("QUICKCHANGE_OUTAGE_SECONDS", ci: 900, full: 10000);

@@ -1,0 +1,95 @@
+using System.Text.Json.Nodes;
+using QuickChange.Reliability.Tests.Support;
+
+namespace QuickChange.Reliability.Tests.Files;
+
+/// <summary>
+/// Bad build settings and a bad <c>levels.json</c>, given to the real program: each must be named in a
+/// clear log line, the feature it feeds skipped or replaced, and the game must still start and play a level.
+/// </summary>
+public sealed class BadContentFileTests
+{
+    private static string Shipped(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", name));
+
+    private static string EditSettings(Action<JsonObject> edit)
+    {
+        var root = JsonNode.Parse(Shipped("build-settings.json"))!.AsObject();
+        edit(root);
+        return root.ToJsonString();
+    }
+
+    private static readonly Dictionary<string, (string? File, string Line)> Settings = new()
+    {
+        ["missing"] = (null, "could not be read"),
+        ["not JSON"] = ("{ \"ads\": ", "is not valid JSON"),
+        ["not an object"] = ("[1, 2, 3]", "does not hold a JSON object"),
+        ["every value missing"] = ("{}", "Build setting \"ads.sdkKey\" in"),
+        ["SDK key of the wrong form"] = (EditSettings(r => r["ads"]!["sdkKey"] = "short"),
+            "is malformed (5 characters): it must be 86 letters, digits or underscores; the ad SDK will not start"),
+        ["ad unit that is a number"] = (EditSettings(r => r["ads"]!["interstitialAdUnit"] = 12345),
+            "Build setting \"ads.interstitialAdUnit\" in"),
+        ["unknown native ad kit class"] = (EditSettings(r => r["nativeAdKit"]!["javaClassName"] = "com.example.ads.NoSuchKit"),
+            "VantorNativeAdKit class not found"),
+        ["native ad kit class that is no class name"] = (EditSettings(r => r["nativeAdKit"]!["javaClassName"] = "not a class!"),
+            "Build setting \"nativeAdKit.javaClassName\" in"),
+        ["social delay of the wrong type"] = (EditSettings(r => r["social"]!["initDelayMilliseconds"] = "soon"),
+            "Build setting \"social.initDelayMilliseconds\" in"),
+    };
+
+    private static readonly Dictionary<string, (string? File, string Line)> Levels = new()
+    {
+        ["missing"] = (null, "could not be read"),
+        ["not JSON"] = ("{ \"levels\": [ {", "is not valid JSON"),
+        ["no levels list"] = ("{ \"stages\": [] }", "holds no \"levels\" list; only the tutorial is playable"),
+        ["a level with an unknown terrain"] = (Shipped("levels.json").Replace("\"terrain\": \"funeral\"", "\"terrain\": \"picnic\""), "the level is left out of the build"),
+        ["a tutorial that cannot teach"] = (Shipped("levels.json").Replace("\"terrain\": \"restaurant\", \"length\": 80, \"rise\": 3", "\"terrain\": \"catwalk\", \"length\": 80, \"rise\": 3"),
+            "the built-in tutorial track is used"),
+    };
+
+    public static TheoryData<string> SettingsCases => new(Settings.Keys);
+    public static TheoryData<string> LevelsCases => new(Levels.Keys);
+
+    [Theory]
+    [MemberData(nameof(SettingsCases))]
+    public void Bad_build_settings_are_named_the_feature_skipped_and_the_game_plays(string name) =>
+        PlayWith("--build-settings", "build-settings.json", Settings[name]);
+
+    [Theory]
+    [MemberData(nameof(LevelsCases))]
+    public void A_bad_levels_file_is_named_a_safe_build_used_and_the_game_plays(string name) =>
+        PlayWith("--levels-file", "levels.json", Levels[name]);
+
+    [Fact]
+    public void Progress_past_the_levels_a_bad_levels_file_leaves_resumes_at_the_first_level_scene()
+    {
+        using var data = new GameData();
+        data.WritePrefs(GameData.PrefsJson(""" "Coins": 300, "Level": 9, "Scene": 6, "Tutorial": 1 """));
+        string levels = Path.Combine(data.Path, "levels.json");
+        File.WriteAllText(levels, "{ \"levels\": 3 }");
+
+        var run = PlayRun.Autoplay(data, 1, "--levels-file", levels);
+
+        PlayRun.AssertClean(run);
+        Assert.Contains("Saved \"Scene\" = 6 is out of range (0 to 0); using 0", data.Log);
+        Assert.Contains("Opening scene \"Tutorial\" (build index 1)", data.Log);
+        PlayRun.AssertPlayed(data, 1);
+        Assert.True(data.PrefInt("Coins") >= 300 && data.PrefInt("Level") >= 9, "coins or the level number were lost");
+    }
+
+    private static void PlayWith(string option, string fileName, (string? File, string Line) c)
+    {
+        using var data = new GameData();
+        string path = Path.Combine(data.Path, "content", fileName);
+        if (c.File is { } text)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+        }
+
+        var run = PlayRun.Autoplay(data, 1, option, path);
+
+        PlayRun.AssertClean(run);
+        Assert.Contains(c.Line, data.Log);
+        PlayRun.AssertPlayed(data, 1);
+    }
+}
