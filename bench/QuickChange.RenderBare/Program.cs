@@ -4,6 +4,17 @@ using Raylib_cs;
 
 // quickchange-renderbare [--frames N] [--no-msaa]: 300 lit meshes of six kinds and two layers of 15 UI
 // elements, drawn with plain raylib calls and timed over N uncapped frames after a 60-frame warm-up.
+// quickchange-renderbare --replay FILE [--passes N] [--screenshot PNG]: draws a draw list recorded from the game instead.
+int replayAt = Array.IndexOf(args, "--replay");
+if (replayAt >= 0)
+{
+    if (replayAt + 1 >= args.Length) { Console.Error.WriteLine("--replay needs a draw-list file"); return 2; }
+    int passesAt = Array.IndexOf(args, "--passes");
+    int passes = passesAt >= 0 && passesAt + 1 < args.Length && int.TryParse(args[passesAt + 1], out var n) && n > 0 ? n : 1;
+    int shotAt = Array.IndexOf(args, "--screenshot");
+    string? shot = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
+    return QuickChange.RenderBare.DrawListReplay.Run(args[replayAt + 1], passes, shot);
+}
 int at = Array.IndexOf(args, "--frames");
 int frames = at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var f) && f > 0 ? f : 600;
 bool msaa = !args.Contains("--no-msaa");
@@ -95,3 +106,4 @@ Raylib.UnloadFont(font);
 foreach (var m in meshes) Raylib.UnloadMesh(m);
 Raylib.UnloadShader(shader);
 Raylib.CloseWindow();
+return 0;

@@ -26,6 +26,17 @@ public sealed class CommandLine
     /// <summary>Puts test ads on screen at once (see <see cref="AdDemo"/>): "interstitial", "native+banner", …</summary>
     public string? AdDemo { get; private set; }
 
+    /// <summary>Hidden: time a fixed autoplayed stretch of the longest level in the window (see bench/README.md).</summary>
+    public bool RenderBench { get; private set; }
+    public int BenchFrames { get; private set; } = 600;
+    public int BenchWarmup { get; private set; } = 60;
+
+    /// <summary>Hidden: with <see cref="RenderBench"/>, write the measured frames' draw list to this file.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Hidden: report start-up and scene-load times and the memory in use at each end screen.</summary>
+    public bool PerfReport { get; private set; }
+
     /// <summary>Hidden: save preferences in a tight loop until killed (the crash-safety test drives it).</summary>
     public bool SaveLoop { get; private set; }
 
@@ -85,6 +96,17 @@ public sealed class CommandLine
                 case "--uncapped": o.Uncapped = true; break;
                 case "--save-loop": o.SaveLoop = true; break;
                 case "--report-saves": o.ReportSaves = true; break;
+                case "--render-bench": o.RenderBench = true; break;
+                case "--perf-report": o.PerfReport = true; break;
+                case "--frames":
+                    if (!TryInt(Value(), 1, 1_000_000, out var benchFrames)) { error = "--frames needs a whole number of at least 1"; return null; }
+                    o.BenchFrames = benchFrames; break;
+                case "--warmup":
+                    if (!TryInt(Value(), 0, 1_000_000, out var warmup)) { error = "--warmup needs a whole number"; return null; }
+                    o.BenchWarmup = warmup; break;
+                case "--record":
+                    o.RecordPath = Value(); if (string.IsNullOrWhiteSpace(o.RecordPath)) { error = "--record needs a file name"; return null; }
+                    break;
                 case "--levels-file":
                     o.LevelsFilePath = Value(); if (string.IsNullOrWhiteSpace(o.LevelsFilePath)) { error = "--levels-file needs a file"; return null; }
                     break;
@@ -127,6 +149,13 @@ public sealed class CommandLine
                     error = $"unknown option '{arg}'";
                     return null;
             }
+        }
+        if (o.RenderBench)
+        {
+            // The render benchmark is the bot playing the longest level in an uncapped window.
+            o.Autoplay = true;
+            o.Uncapped = true;
+            o.Scene ??= Benchmarking.BenchLevels.Longest(o.LevelsFilePath);
         }
         return o;
     }

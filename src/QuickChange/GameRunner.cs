@@ -1,4 +1,5 @@
 using QuickChange.Autoplay;
+using QuickChange.Benchmarking;
 using QuickChange.Diagnostics;
 using QuickChange.Engine;
 using QuickChange.Engine.Hosting;
@@ -83,22 +84,32 @@ public static class GameRunner
         {
             Width = options.Width,
             Height = options.Height,
-            ScreenshotPath = options.ScreenshotPath,
+            // The render benchmark takes its picture itself, at the first measured frame.
+            ScreenshotPath = options.RenderBench ? null : options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,
             Seconds = options.Seconds,
             Uncapped = options.Uncapped,
+            // A benchmark plays the same stretch whatever the frame rate.
+            FixedFrameDelta = options.RenderBench ? 1f / 60f : null,
         };
         // The bot's taps are merged into the window's own pointer, so a person can still play along.
         var overlay = new ScriptedInput();
         var hooks = PlayHooks(options, overlay);
-        return WindowHost.Run(windowOptions, () =>
+        var bench = options.RenderBench ? new RenderBenchHooks(options, hooks) : null;
+        if (bench is not null) hooks = bench;
+        if (options.PerfReport) hooks = new PerfReportHooks(hooks);
+        int code = WindowHost.Run(windowOptions, () =>
         {
             // The GL context exists only from here on, so the window's render back-end is made here.
-            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, new Engine.Rendering.Raylib.RaylibRenderBackend(log), new RaylibInputSource { Overlay = overlay });
+            var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log);
+            bench?.Attach(backend);
+            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay });
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
             return engine;
         }, hooks);
+        if (bench is not null && code == 0 && !bench.Finish(log)) code = 1;
+        return code;
     }
 
     private static void ResetProgress(string dataDirectory, DebugLog log)

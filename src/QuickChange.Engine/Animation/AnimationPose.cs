@@ -15,6 +15,9 @@ public sealed class AnimationPose
     private Bone[] _bones = new Bone[8];
     private int _count;
     private int _layer;
+    // Clips name the same bones in the same order every frame, so the slot after the last one is
+    // nearly always the next asked for: a reference compare instead of hashing the path.
+    private int _cursor;
 
     internal AnimationPose(Animator animator) => _animator = animator;
 
@@ -40,7 +43,11 @@ public sealed class AnimationPose
         bone.Layers[_layer].Flags |= PoseFlags.Position;
     }
 
-    internal void BeginLayer(int layer) => _layer = layer;
+    internal void BeginLayer(int layer)
+    {
+        _layer = layer;
+        _cursor = 0;
+    }
 
     internal void Clear()
     {
@@ -85,6 +92,7 @@ public sealed class AnimationPose
 
     private ref Bone Slot(string path)
     {
+        if (_cursor < _count && ReferenceEquals(_bones[_cursor].Path, path)) return ref _bones[_cursor++];
         if (!_slots.TryGetValue(path, out int index))
         {
             index = _count++;
@@ -93,6 +101,7 @@ public sealed class AnimationPose
             if (target is null) _animator.Engine.Log.Warning($"Animator on '{_animator.Name}' has no child \"{path}\" to pose");
             _bones[index] = new Bone
             {
+                Path = path,
                 Target = target,
                 RestRotation = target?.LocalRotation ?? Quaternion.Identity,
                 RestPosition = target?.LocalPosition ?? Vector3.Zero,
@@ -100,6 +109,7 @@ public sealed class AnimationPose
             };
             _slots.Add(path, index);
         }
+        _cursor = index + 1;
         return ref _bones[index];
     }
 
@@ -115,6 +125,7 @@ public sealed class AnimationPose
 
     private struct Bone
     {
+        public string Path;
         public Transform? Target;
         public Quaternion RestRotation;
         public Vector3 RestPosition;

@@ -306,6 +306,7 @@ public sealed class GameEngine : IDisposable
     {
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
         _destroyQueue.Clear();
+        CompactScenes();
         Lifecycle.CompactLists();
     }
 
@@ -331,8 +332,18 @@ public sealed class GameEngine : IDisposable
         obj.IsDestroyRequested = true;
         foreach (var c in obj.Components.ToArray()) Lifecycle.DestroyComponentNow(c);
         obj.Transform.Parent?.DetachChild(obj.Transform);
-        obj.Scene.Objects.Remove(obj);
+        // Dropped from the scene's list in one pass afterwards (CompactScenes): a search and shift per
+        // object would cost a full scan of a few thousand each time an effect ends.
+        if (!_scenesToCompact.Contains(obj.Scene)) _scenesToCompact.Add(obj.Scene);
         obj.MarkDestroyed();
+    }
+
+    private readonly List<Scene> _scenesToCompact = new(2);
+
+    private void CompactScenes()
+    {
+        for (int i = 0; i < _scenesToCompact.Count; i++) _scenesToCompact[i].Objects.RemoveAll(static o => !o.IsAlive);
+        _scenesToCompact.Clear();
     }
 
     // ---- Scenes ----
@@ -343,8 +354,11 @@ public sealed class GameEngine : IDisposable
         var old = Scenes.ActiveScene;
         // Repeat until empty: an OnDestroy that creates an object puts it into the scene being torn down.
         while (old.Objects.Count > 0)
+        {
             foreach (var obj in old.Objects.ToArray())
                 if (obj.Transform.Parent is null) DestroyObjectNow(obj);
+            CompactScenes();
+        }
         old.IsLoaded = false;
         _destroyQueue.RemoveAll(static o => !o.IsAlive);
         Lifecycle.CompactLists();

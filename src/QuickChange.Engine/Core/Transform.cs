@@ -20,25 +20,47 @@ public sealed class Transform : Component
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Bumped whenever the world pose may have changed; lets caches (physics, rendering) skip unchanged objects.</summary>
-    public int Version { get; private set; }
+    private int _ownVersion;
+
+    /// <summary>
+    /// Grows whenever the world pose may have changed; lets caches (physics, rendering) skip unchanged objects.
+    /// It is the sum of the own changes along the parent chain, so moving a parent need not visit every
+    /// descendant to tell it (a posed skeleton moves a dozen bones a frame under many children).
+    /// </summary>
+    public int Version => Parent is null ? _ownVersion : unchecked(_ownVersion + Parent.Version);
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Invalidate(); }
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            Invalidate();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Invalidate(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation) return;
+            _localRotation = rotation;
+            Invalidate();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Invalidate(); }
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            Invalidate();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll).</summary>
@@ -125,6 +147,7 @@ public sealed class Transform : Component
         var worldPosition = Position;
         var worldRotation = Rotation;
         var worldScale = LossyScale;
+        int versionBefore = Version;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -137,6 +160,8 @@ public sealed class Transform : Component
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDivide(worldScale.X, ps.X), SafeDivide(worldScale.Y, ps.Y), SafeDivide(worldScale.Z, ps.Z));
         }
+        // A new parent chain sums to a different total; restart the own count so the whole still only grows.
+        _ownVersion = unchecked(versionBefore - (parent?.Version ?? 0));
         Invalidate();
     }
 
@@ -146,9 +171,16 @@ public sealed class Transform : Component
 
     private void Invalidate()
     {
-        Version++;
-        if (_worldDirty && _children.Count == 0) return;
+        _ownVersion = unchecked(_ownVersion + 1);
+        MarkDirty();
+    }
+
+    // A dirty transform's descendants are all dirty already: computing a world pose cleans its whole
+    // parent chain, so none of them can have been cleaned since; the walk stops there.
+    private void MarkDirty()
+    {
+        if (_worldDirty) return;
         _worldDirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 }

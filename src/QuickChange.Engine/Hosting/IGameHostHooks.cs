@@ -12,6 +12,9 @@ public interface IGameHostHooks
     /// <summary>Once per frame, after the frame has run (bots and tools observe here).</summary>
     void OnFrameEnd(GameEngine engine) { }
 
+    /// <summary>After the frame's picture went to the screen (window hosts only; benchmarks time here).</summary>
+    void OnFramePresented(GameEngine engine) { }
+
     /// <summary>When the host stops: the window closed, the time was up, or the run was told to end.</summary>
     void OnShutdown(GameEngine engine) { }
 

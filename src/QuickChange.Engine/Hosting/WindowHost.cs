@@ -20,6 +20,9 @@ public sealed class WindowOptions
     /// <summary>Ignore the target frame rate (benchmarks).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Advance every frame by this many seconds instead of the measured time (benchmarks: a fixed stretch of play whatever the frame rate).</summary>
+    public float? FixedFrameDelta { get; init; }
+
     /// <summary>4× multisampling of edges; costly under a software renderer.</summary>
     public bool Antialiasing { get; init; } = true;
 }
@@ -74,7 +77,7 @@ public static class WindowHost
             {
                 int fps = options.Uncapped ? 0 : engine.Time.TargetFrameRate;
                 if (fps != appliedFps) { Raylib.SetTargetFPS(Math.Max(0, fps)); appliedFps = fps; }
-                float dt = Raylib.GetFrameTime();
+                float dt = options.FixedFrameDelta ?? Raylib.GetFrameTime();
                 elapsed += dt;
                 engine.Screen.Size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.Screen.DpiScale = Raylib.GetWindowScaleDPI().X;
@@ -88,6 +91,7 @@ public static class WindowHost
                     screenshotTaken = true;
                 }
                 Raylib.EndDrawing();
+                hooks?.OnFramePresented(engine);
                 if (screenshotTaken) break;
                 if (options.Seconds is { } limit && elapsed >= limit) break;
                 if (hooks?.WantsToQuit == true) break;

@@ -32,6 +32,9 @@ public class MeshRenderer : Behaviour
 
     internal bool Visible => Mesh is not null && Material is not null && IsActiveAndEnabled;
 
+    /// <summary>Enabled as far as the render world knows; <see cref="InList"/>: still in its list (dropped lazily).</summary>
+    internal bool Listed, InList;
+
     internal override void InternalEnable() => Engine.Rendering.Register(this);
     internal override void InternalDisable() => Engine.Rendering.Unregister(this);
 }

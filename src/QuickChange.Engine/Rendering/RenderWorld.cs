@@ -41,7 +41,15 @@ public sealed class RenderWorld
         }
     }
 
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    /// <summary>The enabled mesh renderers, in the order they were enabled.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers
+    {
+        get
+        {
+            if (_renderersRemoved) CompactRenderers();
+            return _renderers;
+        }
+    }
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
     public IReadOnlyList<Billboard> Billboards => _billboards;
@@ -59,8 +67,41 @@ public sealed class RenderWorld
 
     internal void Register(Camera c) => AddOnce(_cameras, c);
     internal void Unregister(Camera c) => _cameras.Remove(c);
-    internal void Register(MeshRenderer r) => AddOnce(_renderers, r);
-    internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
+    // A change of outfit switches dozens of renderers among a few thousand: a search and a shift of the
+    // list for each would cost more than the frame. Each renderer knows whether it is listed, and
+    // leaving renderers are dropped in one ordered pass when the list is next read.
+    private bool _renderersRemoved;
+
+    internal void Register(MeshRenderer r)
+    {
+        if (r.Listed) return;
+        r.Listed = true;
+        if (!r.InList)
+        {
+            r.InList = true;
+            _renderers.Add(r);
+        }
+    }
+
+    internal void Unregister(MeshRenderer r)
+    {
+        if (!r.Listed) return;
+        r.Listed = false;
+        _renderersRemoved = true;
+    }
+
+    private void CompactRenderers()
+    {
+        _renderersRemoved = false;
+        int kept = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.Listed) _renderers[kept++] = r;
+            else r.InList = false;
+        }
+        _renderers.RemoveRange(kept, _renderers.Count - kept);
+    }
     internal void Register(Light l) => AddOnce(_lights, l);
     internal void Unregister(Light l) => _lights.Remove(l);
     internal void Register(ParticleEmitter e) => AddOnce(_emitters, e);

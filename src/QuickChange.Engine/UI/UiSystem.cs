@@ -52,7 +52,7 @@ public sealed class UiSystem
 
     internal void ProcessInput()
     {
-        UpdateLayout();
+        // No layout here: a press lays out through its hit test, and a frame without one needs none.
         var input = _engine.Input;
         if (input.PointerDown) Press(input.PointerPosition);
         if (input.PointerUp || (!input.PointerHeld && _pressed is not null)) Release(input.PointerPosition);

@@ -31,6 +31,35 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void A_grandchild_s_version_grows_with_every_move_above_it_and_with_a_new_parent()
+    {
+        using var h = new CoreHarness().Started();
+        var root = h.Engine.CreateObject("root").Transform;
+        var mid = h.Engine.CreateObject("mid", root).Transform;
+        var leaf = h.Engine.CreateObject("leaf", mid).Transform;
+        var other = h.Engine.CreateObject("other").Transform;
+        other.LocalPosition = new Vector3(0, 9, 0);
+        _ = leaf.Position;
+        int seen = leaf.Version;
+
+        // Two moves before anyone reads the pose: caches that compare versions must see the second too.
+        root.LocalPosition = new Vector3(1, 0, 0);
+        int afterFirst = leaf.Version;
+        root.LocalPosition = new Vector3(2, 0, 0);
+        Assert.True(afterFirst > seen && leaf.Version > afterFirst);
+        Near(new Vector3(2, 0, 0), leaf.Position);
+
+        int beforeMove = leaf.Version;
+        mid.SetParent(other, worldPositionStays: false);
+        Assert.True(leaf.Version > beforeMove);
+        Near(new Vector3(0, 9, 0), leaf.Position);
+
+        int unchanged = leaf.Version;
+        leaf.LocalPosition = leaf.LocalPosition;
+        Assert.Equal(unchanged, leaf.Version);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_pose_unless_asked_not_to()
     {
         using var h = new CoreHarness().Started();

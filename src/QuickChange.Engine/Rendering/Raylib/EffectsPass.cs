@@ -20,6 +20,8 @@ internal sealed class EffectsPass
         var forward = Vector3.Transform(Vector3.UnitZ, cameraRotation);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        _gpu.Recorder?.BackfaceCulling(false);
+        _gpu.Recorder?.DepthMask(false);
         try
         {
             var emitters = world.Emitters;
@@ -37,20 +39,24 @@ internal sealed class EffectsPass
                 var texture = b.Sprite!.Texture;
                 float height = b.Size, width = b.Size * texture.Width / texture.Height;
                 var color = b.Color.WithAlpha(b.Color.A * b.Fade);
-                Quad(_gpu.Get(texture).Id, b.Transform.Position, right * (width * 0.5f), up * (height * 0.5f), color);
+                Quad(_gpu.Get(texture).Id, texture, b.Transform.Position, right * (width * 0.5f), up * (height * 0.5f), color);
             }
             Rlgl.DrawRenderBatchActive();
+            _gpu.Recorder?.Flush();
         }
         finally
         {
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
+            _gpu.Recorder?.DepthMask(true);
+            _gpu.Recorder?.BackfaceCulling(true);
         }
     }
 
     private void DrawEmitter(ParticleEmitter e, Vector3 right, Vector3 up, Vector3 forward)
     {
-        uint texture = e.Kind == ParticleKind.Sprite && e.Sprite is not null ? _gpu.Get(e.Sprite.Texture).Id : _gpu.White.Id;
+        var source = e.Kind == ParticleKind.Sprite && e.Sprite is not null ? e.Sprite.Texture : null;
+        uint texture = source is not null ? _gpu.Get(source).Id : _gpu.White.Id;
         var particles = e.Particles;
         for (int i = 0; i < particles.Length; i++)
         {
@@ -66,24 +72,24 @@ internal sealed class EffectsPass
                     var along = p.Position - tail;
                     var side = Vector3.Cross(along, forward);
                     side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : right * half;
-                    Quad(texture, (p.Position + tail) * 0.5f, along * 0.5f, side, color);
+                    Quad(texture, source, (p.Position + tail) * 0.5f, along * 0.5f, side, color);
                     break;
                 }
                 case ParticleKind.Confetti:
                 {
                     var q = Quaternion.CreateFromAxisAngle(p.SpinAxis, p.Angle);
-                    Quad(texture, p.Position, Vector3.Transform(Vector3.UnitX, q) * half, Vector3.Transform(Vector3.UnitY, q) * (half * 0.6f), color);
+                    Quad(texture, source, p.Position, Vector3.Transform(Vector3.UnitX, q) * half, Vector3.Transform(Vector3.UnitY, q) * (half * 0.6f), color);
                     break;
                 }
                 default:
-                    Quad(texture, p.Position, right * half, up * half, color);
+                    Quad(texture, source, p.Position, right * half, up * half, color);
                     break;
             }
         }
     }
 
     /// <summary>A quad centred on <paramref name="center"/> spanning ±<paramref name="halfRight"/> and ±<paramref name="halfUp"/>.</summary>
-    private static void Quad(uint texture, Vector3 center, Vector3 halfRight, Vector3 halfUp, Color color)
+    private void Quad(uint texture, Texture? source, Vector3 center, Vector3 halfRight, Vector3 halfUp, Color color)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
@@ -98,5 +104,6 @@ internal sealed class EffectsPass
         Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        _gpu.Recorder?.Quad(source, new Raylib_cs.Color(r, g, b, a), tl, bl, br, tr);
     }
 }

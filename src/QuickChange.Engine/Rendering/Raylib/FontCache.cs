@@ -9,7 +9,7 @@ namespace QuickChange.Engine.Rendering.Raylib;
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
-    private static readonly int[] Codepoints = BuildCodepoints();
+    internal static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<UiFont, Font> _fonts = new(ReferenceEqualityComparer.Instance);
     private readonly DebugLog _log;
 
@@ -17,6 +17,14 @@ internal sealed unsafe class FontCache : IDisposable
 
     /// <summary>Whether the last font asked for is a real load (false: the built-in fallback is in use).</summary>
     public bool IsLoaded(UiFont font) => _fonts.TryGetValue(font, out var f) && f.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id;
+
+    /// <summary>The font file behind a loaded atlas texture, or null (raylib's built-in font).</summary>
+    public UiFont? SourceOf(uint textureId)
+    {
+        foreach (var (source, font) in _fonts)
+            if (font.Texture.Id == textureId && IsLoaded(source)) return source;
+        return null;
+    }
 
     public Font Get(UiFont? font)
     {

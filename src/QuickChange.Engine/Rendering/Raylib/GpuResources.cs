@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using QuickChange.Engine.Rendering.Raylib.Recording;
 using Raylib_cs;
 
 namespace QuickChange.Engine.Rendering.Raylib;
@@ -21,6 +22,9 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     public Texture2D White => _white;
+
+    /// <summary>Writes down the frame's draws while set (the render benchmark); every pass reaches it here.</summary>
+    public DrawListRecorder? Recorder { get; set; }
 
     public Raylib_cs.Mesh Get(Mesh mesh)
     {

@@ -1,3 +1,5 @@
+using QuickChange.Engine.Rendering.Raylib.Recording;
+
 namespace QuickChange.Engine.Rendering.Raylib;
 
 /// <summary>
@@ -29,13 +31,26 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Whether the shipped font really loaded (false: text falls back to raylib's built-in font).</summary>
     public bool DefaultFontLoaded => _fonts.IsLoaded(UI.UiFont.Default);
 
+    /// <summary>Writes down what each frame draws while set (the render benchmark's draw list).</summary>
+    public DrawListRecorder? Recorder
+    {
+        get => _gpu.Recorder;
+        set
+        {
+            if (value is not null) value.Fonts = _fonts;
+            _gpu.Recorder = value;
+        }
+    }
+
     public void RenderFrame(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _gpu.Recorder?.BeginFrame(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         _world.Draw(engine);
         _ui.DrawCanvases(engine);
         _ui.DrawGuiLabels(engine);
         _ui.DrawCanvases(engine, overlays: true);
+        _gpu.Recorder?.EndFrame();
     }
 
     public void Dispose()

@@ -14,6 +14,9 @@ internal sealed unsafe class TextDrawer
     private byte[] _utf8 = new byte[1024];
     private byte[] _line = new byte[1024];
     private (int Start, int Length)[] _lines = new (int, int)[32];
+    private readonly GpuResources _gpu;
+
+    public TextDrawer(GpuResources gpu) => _gpu = gpu;
 
     public static float Spacing(float size) => size * 0.02f;
 
@@ -42,19 +45,25 @@ internal sealed unsafe class TextDrawer
                 float left = column switch { 0 => rect.X, 1 => rect.X + (rect.Width - width) * 0.5f, _ => rect.XMax - width };
                 var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
                 if (shadowColor.A > 0f && shadow != Vector2.Zero)
-                    Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, at + shadow, size, spacing, RaylibColor.From(shadowColor));
+                    DrawLine(font, p, length, at + shadow, size, spacing, RaylibColor.From(shadowColor));
                 if (outline > 0f && outlineColor.A > 0f)
                 {
                     var oc = RaylibColor.From(outlineColor);
                     for (int k = 0; k < 8; k++)
                     {
                         float a = k * MathF.PI / 4f;
-                        Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, spacing, oc);
+                        DrawLine(font, p, length, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, spacing, oc);
                     }
                 }
-                Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, at, size, spacing, RaylibColor.From(color));
+                DrawLine(font, p, length, at, size, spacing, RaylibColor.From(color));
             }
         }
+    }
+
+    private void DrawLine(Font font, byte* line, int length, Vector2 at, float size, float spacing, Raylib_cs.Color color)
+    {
+        Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)line, at, size, spacing, color);
+        _gpu.Recorder?.Text(font, line, length, at, size, spacing, color);
     }
 
     /// <summary>Splits the encoded text at line breaks and, within <paramref name="maxWidth"/>, at spaces.</summary>

@@ -10,12 +10,13 @@ internal sealed class UiPass
 {
     private readonly GpuResources _gpu;
     private readonly FontCache _fonts;
-    private readonly TextDrawer _text = new();
+    private readonly TextDrawer _text;
 
     public UiPass(GpuResources gpu, FontCache fonts)
     {
         _gpu = gpu;
         _fonts = fonts;
+        _text = new TextDrawer(gpu);
     }
 
     /// <summary>Draws the canvases below <see cref="Canvas.OverlaySortOrder"/> (<paramref name="overlays"/> false, laying the UI out first) or those at or above it.</summary>
@@ -66,6 +67,7 @@ internal sealed class UiPass
         if (sprite is null)
         {
             Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width * image.FillAmount, r.Height), color);
+            _gpu.Recorder?.Rectangle(new Rectangle(r.X, r.Y, r.Width * image.FillAmount, r.Height), color);
             return;
         }
         if (image.PreserveAspect)
@@ -75,15 +77,30 @@ internal sealed class UiPass
             r = new Rect(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
         }
         bool clip = image.FillAmount < 1f;
-        if (clip) Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width * image.FillAmount), (int)MathF.Ceiling(r.Height) + 1);
+        if (clip)
+        {
+            int sx = (int)MathF.Floor(r.X), sy = (int)MathF.Floor(r.Y), sw = (int)MathF.Ceiling(r.Width * image.FillAmount), sh = (int)MathF.Ceiling(r.Height) + 1;
+            Raylib_cs.Raylib.BeginScissorMode(sx, sy, sw, sh);
+            _gpu.Recorder?.BeginScissor(sx, sy, sw, sh);
+        }
         var texture = _gpu.Get(sprite.Texture);
         if (sprite.Border > 0f) DrawSliced(texture, sprite, r, item.PixelScale, color);
-        else Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, color);
-        if (clip) Raylib_cs.Raylib.EndScissorMode();
+        else DrawTexture(texture, sprite.Texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), color);
+        if (clip)
+        {
+            Raylib_cs.Raylib.EndScissorMode();
+            _gpu.Recorder?.EndScissor();
+        }
+    }
+
+    private void DrawTexture(Texture2D texture, Texture source, Rectangle from, Rectangle to, Raylib_cs.Color color)
+    {
+        Raylib_cs.Raylib.DrawTexturePro(texture, from, to, Vector2.Zero, 0f, color);
+        _gpu.Recorder?.Texture(source, from, to, color);
     }
 
     /// <summary>Nine-slice: corners keep their shape at the canvas's scale, edges and middle stretch.</summary>
-    private static void DrawSliced(Texture2D texture, Sprite sprite, Rect r, float pixelScale, Raylib_cs.Color color)
+    private void DrawSliced(Texture2D texture, Sprite sprite, Rect r, float pixelScale, Raylib_cs.Color color)
     {
         float b = sprite.Border;
         float corner = MathF.Min(b * pixelScale, MathF.Min(r.Width, r.Height) * 0.5f);
@@ -97,9 +114,9 @@ internal sealed class UiPass
             {
                 float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
                 if (w <= 0f || h <= 0f) continue;
-                Raylib_cs.Raylib.DrawTexturePro(texture,
+                DrawTexture(texture, sprite.Texture,
                     new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]),
-                    new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, color);
+                    new Rectangle(dx[col], dy[row], w, h), color);
             }
     }
 }

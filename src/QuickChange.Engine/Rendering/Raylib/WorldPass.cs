@@ -48,6 +48,8 @@ internal sealed unsafe class WorldPass : IDisposable
         Raylib_cs.Raylib.ClearBackground(RaylibColor.From(env.SkyHorizon));
         // The sky: a gradient from the top down to the horizon colour at about two thirds of the height.
         Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, (int)(h * 0.62f), RaylibColor.From(env.SkyTop), RaylibColor.From(env.SkyHorizon));
+        _gpu.Recorder?.Clear(RaylibColor.From(env.SkyHorizon));
+        _gpu.Recorder?.GradientV(0, 0, w, (int)(h * 0.62f), RaylibColor.From(env.SkyTop), RaylibColor.From(env.SkyHorizon));
 
         var camera = world.MainCamera;
         LastDrawCount = 0;
@@ -58,6 +60,7 @@ internal sealed unsafe class WorldPass : IDisposable
         var view = ViewSetup.ViewMatrix(position, rotation);
         var projection = ViewSetup.Projection(camera.FieldOfView, h > 0 ? (float)w / h : 1f, camera.NearPlane, camera.FarPlane);
         ViewSetup.Begin(view, projection);
+        _gpu.Recorder?.Begin3D(view, projection);
         try
         {
             SetLights(world, position);
@@ -68,14 +71,20 @@ internal sealed unsafe class WorldPass : IDisposable
             _opaque.AsSpan(0, opaque).Sort(DrawCall.ByMaterialThenDepth);
             DrawOpaque(opaque);
             Rlgl.DisableDepthMask();
+            _gpu.Recorder?.DepthMask(false);
             DrawList(_transparent, transparent);
             DrawBeams(world);
             Rlgl.EnableDepthMask();
+            _gpu.Recorder?.DepthMask(true);
             _effects.Draw(world, rotation);
             Array.Clear(_opaque, 0, opaque);
             Array.Clear(_transparent, 0, transparent);
         }
-        finally { ViewSetup.End(); }
+        finally
+        {
+            ViewSetup.End();
+            _gpu.Recorder?.End3D();
+        }
     }
 
     private void Collect(RenderWorld world, in ViewFrustum frustum, float pixelsPerUnitAtOne, ref int opaque, ref int transparent)
@@ -140,6 +149,7 @@ internal sealed unsafe class WorldPass : IDisposable
                 _pending.Clear();
             }
             batch.Add(r, mesh, ref _pending);
+            _gpu.Recorder?.Mesh(mesh, r.Transform.LocalToWorld, _boundColor, _boundTexture, _boundEmission);
         }
         if (_pending.Count > 0) { batch.Draw(_pending, _material); LastDrawCount++; }
         _pending.Clear();
@@ -167,8 +177,16 @@ internal sealed unsafe class WorldPass : IDisposable
         }
     }
 
+    // What the last Bind set, for the draw-list recorder.
+    private Raylib_cs.Color _boundColor;
+    private Texture? _boundTexture;
+    private float _boundEmission;
+
     private void Bind(Color color, Texture? texture, float emission)
     {
+        _boundColor = RaylibColor.From(color);
+        _boundTexture = texture;
+        _boundEmission = emission;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(texture);
         _shader.SetEmission(emission);
@@ -179,6 +197,7 @@ internal sealed unsafe class WorldPass : IDisposable
         // Raylib's matrices are the transposes of System.Numerics' row-vector ones.
         Raylib_cs.Raylib.DrawMesh(_gpu.Get(mesh), _material, Matrix4x4.Transpose(model));
         LastDrawCount++;
+        _gpu.Recorder?.Mesh(mesh, model, _boundColor, _boundTexture, _boundEmission);
     }
 
     private void SetLights(RenderWorld world, Vector3 viewPosition)
@@ -188,6 +207,8 @@ internal sealed unsafe class WorldPass : IDisposable
         var direction = sun is null ? env.DefaultSunDirection : sun.Transform.Forward;
         var color = sun is null ? env.DefaultSunColor : sun.Color * new Color(sun.Intensity, sun.Intensity, sun.Intensity);
         _shader.SetScene(env, direction, color, viewPosition);
+        _gpu.Recorder?.SceneLight(Vector3.Normalize(direction), new Vector3(color.R, color.G, color.B), new Vector3(env.AmbientColor.R, env.AmbientColor.G, env.AmbientColor.B),
+            new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B), env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f), viewPosition);
         int spots = 0;
         var lights = world.Lights;
         for (int i = 0; i < lights.Count && spots < LitShader.MaxSpots; i++)
@@ -202,6 +223,7 @@ internal sealed unsafe class WorldPass : IDisposable
             spots++;
         }
         _shader.SetSpots(_spotPositions.AsSpan(0, spots), _spotDirections.AsSpan(0, spots), _spotColors.AsSpan(0, spots), _spotCosines.AsSpan(0, spots), _spotRanges.AsSpan(0, spots));
+        _gpu.Recorder?.Spots(_spotPositions.AsSpan(0, spots), _spotDirections.AsSpan(0, spots), _spotColors.AsSpan(0, spots), _spotCosines.AsSpan(0, spots), _spotRanges.AsSpan(0, spots));
     }
 
     private void DrawBeams(RenderWorld world)
@@ -212,17 +234,20 @@ internal sealed unsafe class WorldPass : IDisposable
         {
             var l = lights[i];
             if (l.Type != LightType.Spot || !l.ShowBeam || !l.IsActiveAndEnabled) continue;
-            if (!any) { Rlgl.DisableBackfaceCulling(); any = true; }
+            if (!any) { Rlgl.DisableBackfaceCulling(); _gpu.Recorder?.BackfaceCulling(false); any = true; }
             float radius = l.Range * MathF.Tan(l.SpotAngle * 0.5f * MathUtil.Deg2Rad);
             // The beam mesh has its tip at the origin and opens along +Z, one unit long and one unit in radius.
             var model = Matrix4x4.CreateScale(radius, radius, l.Range) * Matrix4x4.CreateFromQuaternion(l.Transform.Rotation) * Matrix4x4.CreateTranslation(l.Transform.Position);
             Bind(l.Color.WithAlpha(l.BeamAlpha), null, 1f);
             _shader.SetBeam(l.Transform.Position, l.Range);
+            _gpu.Recorder?.Beam(l.Transform.Position, l.Range);
             DrawMesh(_beamMesh, model);
         }
         if (!any) return;
         _shader.SetBeam(Vector3.Zero, 0f);
         Rlgl.EnableBackfaceCulling();
+        _gpu.Recorder?.Beam(Vector3.Zero, 0f);
+        _gpu.Recorder?.BackfaceCulling(true);
     }
 
     private static Mesh BeamMesh()

@@ -108,6 +108,12 @@ public static class Effects
         return obj;
     }
 
+    /// <summary>Paints every reaction face now, so the first reaction of a race does not stall its frame painting one.</summary>
+    public static void PaintEmojis()
+    {
+        foreach (var face in Enum.GetValues<EmojiFace>()) GameSprites.Emoji(face);
+    }
+
     /// <summary>One emoji reaction: a face that pops up over a spectator, rises and fades away.</summary>
     public static Prefab Emoji(EmojiFace face) => EmojiPrefabs[(int)face];
 

@@ -38,7 +38,10 @@ public static class GameSprites
     public static Sprite Hand => Get("Hand", 160, 160, UiPictures.Hand);
     public static Sprite VideoBadge => Get("Video", 96, 96, UiPictures.VideoBadge);
     public static Sprite YouMarker => Get("You", 192, 96, UiPictures.YouMarker);
-    public static Sprite Emoji(EmojiFace face) => Get($"Emoji{face}", 128, 128, c => EmojiPictures.Paint(c, face));
+    // Spawned with every reaction: looked up by face, not by a key string built each time.
+    private static readonly Sprite?[] Emojis = new Sprite?[Enum.GetValues<EmojiFace>().Length];
+
+    public static Sprite Emoji(EmojiFace face) => Emojis[(int)face] ??= Get($"Emoji{face}", 128, 128, c => EmojiPictures.Paint(c, face));
     public static Sprite ArchSign(TERRAIN terrain) => Get($"Sign{terrain}", 512, 128, c => UiPictures.ArchSign(c, terrain));
 
     /// <summary>The progress bar's track (dark, rimmed) and its fill (bright); both stretch as nine-slices.</summary>

@@ -83,6 +83,7 @@ public static class LevelSceneBuilder
 
     private static void PlaceSpectators(GameEngine engine, LevelLayout layout)
     {
+        Art.Effects.PaintEmojis();
         float z = 0f, y = 0f;
         int n = 0;
         foreach (var zone in layout.Zones)

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using QuickChange.Autoplay;
+using QuickChange.Engine;
+using QuickChange.Engine.Hosting;
+
+namespace QuickChange.Benchmarking;
+
+/// <summary>
+/// <c>--perf-report</c>: logs the time from process start to the first presented frame, the time from
+/// each scene-load request to the new scene's first presented frame, and, at every end screen, the
+/// resident memory (now and peak) and the managed heap.
+/// </summary>
+public sealed class PerfReportHooks : IGameHostHooks
+{
+    private readonly IGameHostHooks? _inner;
+    private readonly EndScreenCounter _endScreens = new();
+    private bool _firstPresented;
+    private long _loadRequestedAt;
+    private Scene? _sceneBeforeLoad;
+
+    public PerfReportHooks(IGameHostHooks? inner) => _inner = inner;
+
+    public bool WantsToQuit => _inner?.WantsToQuit ?? false;
+
+    public void OnStartup(GameEngine engine) => _inner?.OnStartup(engine);
+
+    public void OnShutdown(GameEngine engine)
+    {
+        _inner?.OnShutdown(engine);
+        LogMemory(engine, "at exit");
+    }
+
+    public void OnFrameEnd(GameEngine engine)
+    {
+        _inner?.OnFrameEnd(engine);
+        // A load asked for during this frame happens at the start of the next one.
+        if (_sceneBeforeLoad is null && engine.Scenes.IsLoadPending)
+        {
+            _sceneBeforeLoad = engine.Scenes.ActiveScene;
+            _loadRequestedAt = Stopwatch.GetTimestamp();
+        }
+        if (_endScreens.Observe()) LogMemory(engine, $"at end screen {_endScreens.Count}");
+    }
+
+    public void OnFramePresented(GameEngine engine)
+    {
+        _inner?.OnFramePresented(engine);
+        if (!_firstPresented)
+        {
+            _firstPresented = true;
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            engine.Log.Info($"Perf: first frame presented {sinceStart.TotalMilliseconds:0} ms after the process started");
+        }
+        if (_sceneBeforeLoad is not null && engine.Scenes.ActiveScene != _sceneBeforeLoad)
+        {
+            double ms = Stopwatch.GetElapsedTime(_loadRequestedAt).TotalMilliseconds;
+            engine.Log.Info($"Perf: scene \"{engine.Scenes.ActiveScene.Name}\" presented {ms:0.0} ms after its load was requested");
+            _sceneBeforeLoad = null;
+        }
+    }
+
+    private static void LogMemory(GameEngine engine, string when)
+    {
+        using var process = Process.GetCurrentProcess();
+        engine.Log.Info($"Perf: memory {when}: resident {process.WorkingSet64 / 1048576.0:0.0} MB, peak resident {process.PeakWorkingSet64 / 1048576.0:0.0} MB, " +
+            $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, GC counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+    }
+}

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using QuickChange.Engine;
+using QuickChange.Engine.Hosting;
+using QuickChange.Engine.Rendering.Raylib;
+using QuickChange.Engine.Rendering.Raylib.Recording;
+
+namespace QuickChange.Benchmarking;
+
+/// <summary>
+/// <c>--render-bench</c>: lets the autoplay bot start the race, lets <c>--warmup</c> frames pass, then
+/// times <c>--frames</c> frames from one presented picture to the next (the window is uncapped and every
+/// frame advances the game by 1/60 s, so the stretch is the same whatever the frame rate), and optionally
+/// records their draw list for the bare raylib replay. Reports one line and asks the host to stop.
+/// </summary>
+public sealed class RenderBenchHooks : IGameHostHooks
+{
+    private enum Phase { WaitingForRace, WarmingUp, Measuring, Done }
+
+    private readonly IGameHostHooks? _inner;
+    private readonly int _warmup;
+    private readonly long[] _frameTicks;
+    private readonly RaceWatch _race = new();
+    private readonly DrawListRecorder? _recorder;
+    private readonly string? _recordPath;
+    private string? _screenshotPath;
+    private Phase _phase;
+    private int _count;
+    private long _last, _allocatedAtStart, _allocated;
+    private RaylibRenderBackend? _backend;
+    private long _draws;
+    private bool _raceEndedEarly;
+
+    public RenderBenchHooks(CommandLine options, IGameHostHooks? inner)
+    {
+        _inner = inner;
+        _warmup = options.BenchWarmup;
+        _frameTicks = new long[options.BenchFrames];
+        _recordPath = options.RecordPath;
+        _screenshotPath = options.ScreenshotPath;
+        // Room for the definitions and about a hundred kilobytes a frame, reserved now so recording never grows the buffer.
+        long capacity = Math.Min(int.MaxValue, (48L << 20) + options.BenchFrames * (160L << 10));
+        if (_recordPath is not null) _recorder = new DrawListRecorder(options.Width, options.Height, antialiasing: true, (int)capacity);
+    }
+
+    public bool WantsToQuit => _phase == Phase.Done || (_inner?.WantsToQuit ?? false);
+
+    /// <summary>Attaches the recorder (if any) to the window's back-end and remembers it for the draw count.</summary>
+    public void Attach(RaylibRenderBackend backend)
+    {
+        _backend = backend;
+        if (_recorder is not null) backend.Recorder = _recorder;
+    }
+
+    public void OnStartup(GameEngine engine) => _inner?.OnStartup(engine);
+
+    public void OnShutdown(GameEngine engine) => _inner?.OnShutdown(engine);
+
+    public void OnFrameEnd(GameEngine engine)
+    {
+        _inner?.OnFrameEnd(engine);
+        if (_phase != Phase.Measuring) return;
+        _draws += _backend?.LastDrawCount ?? 0;
+        // The first measured frame, to set beside the bare replay's picture of the same recorded frame.
+        if (_screenshotPath is not null)
+        {
+            WindowHost.SaveScreenshot(_screenshotPath, engine.Log);
+            _screenshotPath = null;
+        }
+    }
+
+    public void OnFramePresented(GameEngine engine)
+    {
+        _inner?.OnFramePresented(engine);
+        switch (_phase)
+        {
+            case Phase.WaitingForRace:
+                if (_race.Racing(engine)) { _phase = Phase.WarmingUp; _count = 0; }
+                break;
+            case Phase.WarmingUp:
+                if (++_count < _warmup) break;
+                _phase = Phase.Measuring;
+                _count = 0;
+                if (_recorder is not null) _recorder.Recording = true;
+                _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                _last = Stopwatch.GetTimestamp();
+                break;
+            case Phase.Measuring:
+                long now = Stopwatch.GetTimestamp();
+                _frameTicks[_count++] = now - _last;
+                _last = now;
+                if (!_race.Racing(engine)) _raceEndedEarly = true;
+                if (_count < _frameTicks.Length) break;
+                _allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+                if (_recorder is not null) _recorder.Recording = false;
+                _phase = Phase.Done;
+                break;
+        }
+    }
+
+    /// <summary>Prints the figures (and saves the draw list); returns false when the stretch was not measured.</summary>
+    public bool Finish(DebugLog log)
+    {
+        if (_phase != Phase.Done)
+        {
+            log.Error($"Render bench: the window closed after {_count} of {_frameTicks.Length} measured frames");
+            return false;
+        }
+        var ms = new double[_frameTicks.Length];
+        double total = 0;
+        for (int i = 0; i < ms.Length; i++) { ms[i] = _frameTicks[i] * 1000.0 / Stopwatch.Frequency; total += ms[i]; }
+        Array.Sort(ms);
+        double mean = total / ms.Length;
+        log.Info($"Render bench: game, {ms.Length} frames, {mean:0.000} ms/frame ({1000.0 / mean:0.0} fps), median {ms[ms.Length / 2]:0.000} ms, " +
+            $"95th percentile {ms[(int)(ms.Length * 0.95)]:0.000} ms, {(double)_draws / ms.Length:0.0} draws/frame, {_allocated} bytes allocated while measuring");
+        if (_raceEndedEarly) log.Warning("Render bench: the race ended inside the measured stretch; use fewer --frames");
+        if (_recorder is not null && _recordPath is not null)
+        {
+            _recorder.Save(_recordPath);
+            log.Info($"Render bench: draw list of {_recorder.FramesRecorded} frames ({_recorder.BytesRecorded / 1024} KB) saved to {Path.GetFullPath(_recordPath)}");
+        }
+        return true;
+    }
+}
