@@ -28,11 +28,12 @@ public static class GameRunner
         return options.Headless ? RunHeadless(options, dataDirectory, log) : RunWindow(options, dataDirectory, log);
     }
 
-    internal static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input)
+    /// <param name="build">The scenes to play (benchmarks); null: the shipped build.</param>
+    internal static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input, BuildSettings? build = null)
     {
         var engine = new GameEngine(new EngineOptions
         {
-            Build = StartScene.BuildFor(options.Scene, log, options.LevelsFilePath),
+            Build = build ?? StartScene.BuildFor(options.Scene, log, options.LevelsFilePath),
             DataDirectory = dataDirectory,
             Seed = options.Seed,
             TimeProvider = clock,
