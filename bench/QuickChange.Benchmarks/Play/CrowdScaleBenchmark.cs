@@ -6,7 +6,7 @@ namespace QuickChange.Benchmarks.Play;
 /// How a frame of the race grows with the crowd: the longest level with 10, 50 or 200 runners, and its
 /// own spectators (none given) or 1,000, autoplayed; a fixed stretch from two seconds after the start.
 /// </summary>
-[Config(typeof(CoreBenchConfig))]
+[Config(typeof(PlayBenchConfig))]
 [MemoryDiagnoser]
 public class CrowdScaleBenchmark
 {
