@@ -9,22 +9,36 @@ namespace QuickChange.Engine.Storage;
 /// </summary>
 public static class DurableFile
 {
-    public static void Replace(string path, ReadOnlySpan<byte> content, string? backupPath)
+    /// <returns>Whether the backup was kept; a backup that cannot be written does not stop the replace.</returns>
+    public static bool Replace(string path, ReadOnlySpan<byte> content, string? backupPath)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(directory);
         var temp = path + ".tmp";
         WriteAndFlush(temp, content);
-        if (backupPath is not null && File.Exists(path))
+        bool backupKept = backupPath is null || !File.Exists(path) || TryKeepBackup(path, backupPath);
+        File.Move(temp, path, overwrite: true);
+        FlushDirectory(directory);
+        return backupKept;
+    }
+
+    // The backup is replaced the same careful way, so it too is always whole. It is only a second copy:
+    // when it cannot be written (a full disk, a folder in its place) the new file must still go in.
+    private static bool TryKeepBackup(string path, string backupPath)
+    {
+        var backupTemp = backupPath + ".tmp";
+        try
         {
-            // The backup is replaced the same careful way, so it too is always whole.
-            var backupTemp = backupPath + ".tmp";
             File.Copy(path, backupTemp, overwrite: true);
             FlushFile(backupTemp);
             File.Move(backupTemp, backupPath, overwrite: true);
+            return true;
         }
-        File.Move(temp, path, overwrite: true);
-        FlushDirectory(directory);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(backupTemp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
     }
 
     private static void WriteAndFlush(string path, ReadOnlySpan<byte> content)

@@ -27,6 +27,7 @@ public sealed class PreferenceStore
     private readonly DebugLog _log;
     private bool _dirty;
     private bool _saveFailureReported;
+    private bool _backupFailureReported;
 
     /// <summary>A store kept only in memory (tests, or a data directory that cannot be used).</summary>
     public PreferenceStore(DebugLog log) => _log = log;
@@ -115,7 +116,9 @@ public sealed class PreferenceStore
         {
             var content = Serialize();
             Writing?.Invoke(content);
-            DurableFile.Replace(FilePath, content, BackupPath);
+            bool backupKept = DurableFile.Replace(FilePath, content, BackupPath);
+            if (!backupKept && !_backupFailureReported) _log.Warning($"The preferences backup '{BackupPath}' could not be written; saves go on without it");
+            _backupFailureReported = !backupKept;
             _dirty = false;
             SaveCount++;
             Written?.Invoke();

@@ -60,32 +60,19 @@ internal sealed class LayoutCalculator
         };
     }
 
-    public static LayoutResult CanvasRoot(Canvas canvas)
-    {
-        var size = canvas.Size;
-        return new LayoutResult
-        {
-            Canvas = canvas,
-            LocalRect = new Rect(0f, 0f, size.X, size.Y),
-            PivotPoint = size * 0.5f,
-            Offset = Vector2.Zero,
-            Scale = Vector2.One,
-            ParentOffset = Vector2.Zero,
-            ParentScale = Vector2.One,
-        };
-    }
+    public static LayoutResult CanvasRoot(Canvas canvas) => Root(canvas.Size, canvas);
 
-    private LayoutResult ScreenRoot()
+    private LayoutResult ScreenRoot() => Root(_engine.Screen.Size, null);
+
+    // The whole area of a canvas (or of the screen, for a rect transform outside any canvas), unscaled.
+    private static LayoutResult Root(Vector2 size, Canvas? canvas) => new()
     {
-        var size = _engine.Screen.Size;
-        return new LayoutResult
-        {
-            LocalRect = new Rect(0f, 0f, size.X, size.Y),
-            PivotPoint = size * 0.5f,
-            Offset = Vector2.Zero,
-            Scale = Vector2.One,
-            ParentOffset = Vector2.Zero,
-            ParentScale = Vector2.One,
-        };
-    }
+        Canvas = canvas,
+        LocalRect = new Rect(0f, 0f, size.X, size.Y),
+        PivotPoint = size * 0.5f,
+        Offset = Vector2.Zero,
+        Scale = Vector2.One,
+        ParentOffset = Vector2.Zero,
+        ParentScale = Vector2.One,
+    };
 }

@@ -76,6 +76,9 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output)
         var last = PlayRun.Autoplay(data, levels: 1);
         PlayRun.AssertClean(last);
         Assert.True(data.PrefInt("Coins") >= coins);
+        // A line torn by a kill is closed before the next one is written, so later lines still parse.
+        var events = AppEvent.ReadAll(data.EventsPath, tornLines: true);
+        Assert.Contains(events, e => e.Name == AppEvent.Completed);
         output.WriteLine($"{kills} kills, {saves} saves finished in killed runs, {inFlight} kills while a save was being written " +
                          $"({heldInFlight} of them left the new file); ended at level {level} with {coins} coins");
         Assert.True(level > 1 && coins > 0, "the bot made no progress between kills");

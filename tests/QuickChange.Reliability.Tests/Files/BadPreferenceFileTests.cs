@@ -15,7 +15,7 @@ public sealed class BadPreferenceFileTests
 
     private const string Progress = """ "Coins": 120, "Level": 4, "Scene": 2, "Tutorial": 1 """;
 
-    private sealed record Case(byte[]? Prefs, string? Backup, string Line, Action<GameData>? After = null)
+    private sealed record Case(byte[]? Prefs, string? Backup, string Line, Action<GameData>? After = null, Action<GameData>? Setup = null)
     {
         public Case(string prefs, string line, Action<GameData>? after = null) : this(Encoding.UTF8.GetBytes(prefs), null, line, after) { }
     }
@@ -48,6 +48,8 @@ public sealed class BadPreferenceFileTests
             "Saved \"Coins\" was stored as the text \"120\"; read as the whole number 120", d => CoinsAtLeast(d, 120)),
         ["Level stored as a fraction"] = new("""{ "version": 1, "int": { "Coins": 120, "Tutorial": 1 }, "float": { "Level": 4.5 } }""",
             "Saved \"Level\" holds the number 4.5, not a whole number; it is dropped and read as absent", d => CoinsAtLeast(d, 120)),
+        ["prefs.json.bak is a folder"] = new(Encoding.UTF8.GetBytes(PrefsJson(Progress)), null,
+            "could not be written; saves go on without it", d => CoinsAtLeast(d, 120), d => Directory.CreateDirectory(d.BackupPath)),
         ["prefs.json is a folder"] = new(null, null, "is unreadable because it is a folder, not a file", d => Assert.Single(Directory.GetDirectories(d.Path, "prefs.json.corrupt-*"))),
     };
 
@@ -62,6 +64,7 @@ public sealed class BadPreferenceFileTests
         if (c.Prefs is { } bytes) data.WritePrefs(bytes);
         else Directory.CreateDirectory(data.PrefsPath);
         if (c.Backup is { } backup) File.WriteAllText(data.BackupPath, backup);
+        c.Setup?.Invoke(data);
 
         var run = PlayRun.Autoplay(data, levels: 1);
 

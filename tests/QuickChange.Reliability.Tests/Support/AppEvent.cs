@@ -9,8 +9,8 @@ public sealed record AppEvent(string Name, int? Level)
     public const string Completed = "Level Completed";
     public const string Failed = "Level Failed";
 
-    /// <summary>Every line of the file; a torn line (a kill in mid-write) is skipped, anything else malformed fails the test.</summary>
-    public static IReadOnlyList<AppEvent> ReadAll(string path)
+    /// <summary>Every line of the file; a malformed line fails the test unless <paramref name="tornLines"/> allows it (kills in mid-write).</summary>
+    public static IReadOnlyList<AppEvent> ReadAll(string path, bool tornLines = false)
     {
         var events = new List<AppEvent>();
         if (!File.Exists(path)) return events;
@@ -20,7 +20,7 @@ public sealed record AppEvent(string Name, int? Level)
             if (lines[i].Length == 0) continue;
             JsonDocument doc;
             try { doc = JsonDocument.Parse(lines[i]); }
-            catch (JsonException) when (!lines[i].EndsWith('}')) { continue; }
+            catch (JsonException) when (tornLines) { continue; }
             using (doc)
             {
                 var root = doc.RootElement;
