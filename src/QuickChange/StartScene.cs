@@ -2,6 +2,7 @@ using QuickChange.Engine;
 using QuickChange.Game.Content;
 using QuickChange.Game.Content.Levels;
 using QuickChange.Game.Content.TestLevel;
+using QuickChange.Game.Content.Themes;
 
 namespace QuickChange;
 
@@ -11,7 +12,7 @@ namespace QuickChange;
 /// </summary>
 public static class StartScene
 {
-    private static readonly SceneDefinition[] DevelopmentScenes = [TestLevel.Definition];
+    private static readonly SceneDefinition[] DevelopmentScenes = [TestLevel.Definition, .. ThemeShowcase.Scenes];
 
     public static BuildSettings BuildFor(string? sceneName, DebugLog? log = null, string? levelsFile = null)
     {

@@ -45,16 +45,19 @@ internal static class ConcertDecor
         }
     }
 
+    /// <summary>
+    /// A lighting tower each side with an arm over the kerb and a coloured lamp on it. The arms stop
+    /// short of the middle so nothing crosses the running camera's view.
+    /// </summary>
     private static void Truss(DecorContext c, float z, int index)
     {
         var g = Group(c.Root, "Truss", new(0, 0, z));
         float half = c.Edge + 1.8f;
-        Part(g.Transform, "PostL", MeshLibrary.Cube, M("#9aa0ad"), new(-half, 2.6f, 0), new(0.25f, 5.2f, 0.25f));
-        Part(g.Transform, "PostR", MeshLibrary.Cube, M("#9aa0ad"), new(half, 2.6f, 0), new(0.25f, 5.2f, 0.25f));
-        Part(g.Transform, "Beam", MeshLibrary.Cube, M("#9aa0ad"), new(0, 5.2f, 0), new(half * 2f + 0.25f, 0.3f, 0.3f));
         for (int i = -1; i <= 1; i += 2)
         {
-            var lamp = Group(g.Transform, "StageLight", new(i * half * 0.45f, 4.9f, 0), new(70, i * -18f, 0));
+            Part(g.Transform, "Tower", MeshLibrary.Cube, M("#2b2b33"), new(i * half, 2.6f, 0), new(0.35f, 5.2f, 0.35f));
+            Part(g.Transform, "Arm", MeshLibrary.Cube, M("#2b2b33"), new(i * (half - 1.4f), 5.1f, 0), new(2.8f, 0.22f, 0.22f));
+            var lamp = Group(g.Transform, "StageLight", new(i * (half - 2.7f), 4.85f, 0), new(65, i * -25f, 0));
             Part(lamp.Transform, "Can", MeshLibrary.Cylinder, M("#1b1b20"), new(0, 0, -0.1f), new(0.45f, 0.5f, 0.45f), new(90, 0, 0));
             var light = lamp.AddComponent<Light>();
             light.Type = LightType.Spot;
