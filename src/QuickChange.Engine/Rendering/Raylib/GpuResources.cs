@@ -23,6 +23,8 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public Texture2D White => _white;
 
+    public (int Meshes, int Textures) Counts => (_meshes.Count, _textures.Count);
+
     /// <summary>Writes down the frame's draws while set (the render benchmark); every pass reaches it here.</summary>
     public DrawListRecorder? Recorder { get; set; }
 
