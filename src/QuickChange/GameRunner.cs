@@ -58,6 +58,7 @@ public static class GameRunner
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         var host = new HeadlessHost(engine, clock);
         var hooks = PlayHooks(options, input);
+        if (options.PerfReport) hooks = new PerfReportHooks(hooks);
         engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
         // A run counted in levels gets the time those levels need; a paused game still ends on virtual time.
         double limit = options.Seconds ?? (options.Levels is { } levels ? 60.0 + 120.0 * levels : 60.0);

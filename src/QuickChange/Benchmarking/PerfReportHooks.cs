@@ -79,6 +79,7 @@ public sealed class PerfReportHooks : IGameHostHooks
     {
         using var process = Process.GetCurrentProcess();
         engine.Log.Info($"Perf: memory {when}: resident {process.WorkingSet64 / 1048576.0:0.0} MB, peak resident {process.PeakWorkingSet64 / 1048576.0:0.0} MB, " +
-            $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, GC counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+            $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB (live {GC.GetTotalMemory(true) / 1048576.0:0.0} MB), GC counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}" +
+            (engine.Renderer is Engine.Rendering.Raylib.RaylibRenderBackend gpu ? $", uploaded meshes/textures {gpu.Uploaded.Meshes}/{gpu.Uploaded.Textures}" : ""));
     }
 }
