@@ -9,7 +9,9 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "--play-probe")
         {
-            PlayProbe.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 3);
+            // --play-probe [ROUNDS [RUNNERS [SPECTATORS]]]
+            int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out var v) ? v : fallback;
+            PlayProbe.Run(Arg(1, 3), Arg(2, 0), Arg(3, 0));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -34,6 +34,9 @@ public sealed class CommandLine
     /// <summary>Hidden: with <see cref="RenderBench"/>, write the measured frames' draw list to this file.</summary>
     public string? RecordPath { get; private set; }
 
+    /// <summary>Hidden: window mode advances every frame by this many seconds instead of the measured time (long benchmark runs).</summary>
+    public float? FrameDelta { get; private set; }
+
     /// <summary>Hidden: report start-up and scene-load times and the memory in use at each end screen.</summary>
     public bool PerfReport { get; private set; }
 
@@ -104,6 +107,9 @@ public sealed class CommandLine
                 case "--warmup":
                     if (!TryInt(Value(), 0, 1_000_000, out var warmup)) { error = "--warmup needs a whole number"; return null; }
                     o.BenchWarmup = warmup; break;
+                case "--frame-delta":
+                    if (!TryDouble(Value(), out var frameDelta) || frameDelta <= 0 || frameDelta > 0.1) { error = "--frame-delta needs seconds between 0 and 0.1"; return null; }
+                    o.FrameDelta = (float)frameDelta; break;
                 case "--record":
                     o.RecordPath = Value(); if (string.IsNullOrWhiteSpace(o.RecordPath)) { error = "--record needs a file name"; return null; }
                     break;

@@ -28,11 +28,12 @@ public static class GameRunner
         return options.Headless ? RunHeadless(options, dataDirectory, log) : RunWindow(options, dataDirectory, log);
     }
 
-    internal static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input)
+    /// <param name="build">The scenes to play (benchmarks); null: the shipped build.</param>
+    internal static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input, BuildSettings? build = null)
     {
         var engine = new GameEngine(new EngineOptions
         {
-            Build = StartScene.BuildFor(options.Scene, log, options.LevelsFilePath),
+            Build = build ?? StartScene.BuildFor(options.Scene, log, options.LevelsFilePath),
             DataDirectory = dataDirectory,
             Seed = options.Seed,
             TimeProvider = clock,
@@ -57,6 +58,7 @@ public static class GameRunner
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         var host = new HeadlessHost(engine, clock);
         var hooks = PlayHooks(options, input);
+        if (options.PerfReport) hooks = new PerfReportHooks(hooks);
         engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
         // A run counted in levels gets the time those levels need; a paused game still ends on virtual time.
         double limit = options.Seconds ?? (options.Levels is { } levels ? 60.0 + 120.0 * levels : 60.0);
@@ -90,7 +92,7 @@ public static class GameRunner
             Seconds = options.Seconds,
             Uncapped = options.Uncapped,
             // A benchmark plays the same stretch whatever the frame rate.
-            FixedFrameDelta = options.RenderBench ? 1f / 60f : null,
+            FixedFrameDelta = options.FrameDelta ?? (options.RenderBench ? 1f / 60f : null),
         };
         // The bot's taps are merged into the window's own pointer, so a person can still play along.
         var overlay = new ScriptedInput();

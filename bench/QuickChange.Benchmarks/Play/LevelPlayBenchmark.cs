@@ -8,7 +8,7 @@ namespace QuickChange.Benchmarks.Play;
 /// <see cref="RaceStretch"/> is a fixed stretch of the race (from two seconds after the start),
 /// <see cref="WholeLevel"/> the level from the load request to its end screen.
 /// </summary>
-[Config(typeof(CoreBenchConfig))]
+[Config(typeof(PlayBenchConfig))]
 [MemoryDiagnoser]
 public class LevelPlayBenchmark
 {

@@ -9,10 +9,10 @@ namespace QuickChange.Benchmarks.Play;
 /// </summary>
 public static class PlayProbe
 {
-    public static void Run(int levels)
+    public static void Run(int levels, int runners = 0, int spectators = 0)
     {
-        string level = PlaySession.LongestLevel();
-        using var session = new PlaySession(level);
+        string level = runners > 0 ? CrowdScene.Name : PlaySession.LongestLevel();
+        using var session = new PlaySession(level, extraScene: runners > 0 ? CrowdScene.Definition(runners, spectators > 0 ? spectators : null) : null);
         session.StepUntil(static s => s.Racing, 10_000, "the first race");
         for (int round = 0; round < levels; round++)
         {

@@ -1,8 +1,8 @@
 using QuickChange.Autoplay;
+using QuickChange.Benchmarking;
 using QuickChange.Engine;
 using QuickChange.Engine.Hosting;
 using QuickChange.Engine.Input;
-using QuickChange.Game.Content.Levels;
 using QuickChange.Game.Gameplay;
 using QuickChange.Game.UI;
 
@@ -17,7 +17,9 @@ public sealed class PlaySession : IDisposable
 {
     private readonly string _dataDirectory;
 
-    public PlaySession(string? scene = null, int seed = 1)
+    /// <param name="scene">The scene to open first (null: the boot scene).</param>
+    /// <param name="extraScene">A scene added to the shipped build for this session (the scale benchmark's crowd).</param>
+    public PlaySession(string? scene = null, int seed = 1, SceneDefinition? extraScene = null)
     {
         _dataDirectory = Path.Combine(Path.GetTempPath(), "quickchange-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDirectory);
@@ -28,7 +30,9 @@ public sealed class PlaySession : IDisposable
         Log.OpenFile(Path.Combine(_dataDirectory, "player.log"));
         var clock = HeadlessHost.CreateClock();
         var input = new ScriptedInput();
-        Engine = GameRunner.CreateEngine(options, _dataDirectory, Log, clock, null, input);
+        var build = StartScene.BuildFor(null, Log);
+        if (extraScene is not null) build.Add(extraScene);
+        Engine = GameRunner.CreateEngine(options, _dataDirectory, Log, clock, null, input, build);
         SynchronizationContext.SetSynchronizationContext(Engine.MainThread);
         Host = new HeadlessHost(Engine, clock);
         Bot = new AutoplayBot(new AutoplayOptions { Seed = seed }, input);
@@ -40,20 +44,8 @@ public sealed class PlaySession : IDisposable
     public AutoplayBot Bot { get; }
     public DebugLog Log { get; }
 
-    /// <summary>The level of the shipped levels file with the longest track (ties: the later one).</summary>
-    public static string LongestLevel()
-    {
-        var catalog = LevelFile.Load(LevelFile.DefaultPath, null);
-        string best = catalog.Levels[0].Name;
-        float bestLength = -1f;
-        foreach (var level in catalog.Levels)
-        {
-            float length = 0f;
-            foreach (var zone in level.Zones) length += zone.Length;
-            if (length >= bestLength) { bestLength = length; best = level.Name; }
-        }
-        return best;
-    }
+    /// <summary>The level of the shipped levels file with the longest track, as the render benchmark plays it.</summary>
+    public static string LongestLevel() => BenchLevels.Longest();
 
     private PlayerMovement? _player;
 

@@ -120,9 +120,11 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // Index loop: a foreach over the read-only list would box an enumerator at every level.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var childObject = child.SceneObject;
+            var childObject = children[i].SceneObject;
             if (childObject.IsDestroyRequested || (!includeInactive && !childObject._activeSelf)) continue;
             var found = childObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -134,9 +136,10 @@ public sealed class SceneObject : EngineObject
     {
         if (IsDestroyRequested || (!includeInactive && !ActiveInHierarchy)) return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var childObject = child.SceneObject;
+            var childObject = children[i].SceneObject;
             if (childObject.IsDestroyRequested || (!includeInactive && !childObject._activeSelf)) continue;
             childObject.GetComponentsInChildren(results, includeInactive);
         }

@@ -20,14 +20,13 @@ public sealed class Transform : Component
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    private int _ownVersion;
-
     /// <summary>
-    /// Grows whenever the world pose may have changed; lets caches (physics, rendering) skip unchanged objects.
-    /// It is the sum of the own changes along the parent chain, so moving a parent need not visit every
-    /// descendant to tell it (a posed skeleton moves a dozen bones a frame under many children).
+    /// Changes whenever the world pose may have changed since it was last read; lets caches (physics,
+    /// rendering) skip unchanged objects. A cache keeps the version it saw together with the pose it read
+    /// then: moves of a parent while the pose is still unread count once, so a posed skeleton does not
+    /// walk its whole subtree for every bone it turns.
     /// </summary>
-    public int Version => Parent is null ? _ownVersion : unchecked(_ownVersion + Parent.Version);
+    public int Version { get; private set; }
 
     public Vector3 LocalPosition
     {
@@ -147,7 +146,6 @@ public sealed class Transform : Component
         var worldPosition = Position;
         var worldRotation = Rotation;
         var worldScale = LossyScale;
-        int versionBefore = Version;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -160,8 +158,6 @@ public sealed class Transform : Component
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDivide(worldScale.X, ps.X), SafeDivide(worldScale.Y, ps.Y), SafeDivide(worldScale.Z, ps.Z));
         }
-        // A new parent chain sums to a different total; restart the own count so the whole still only grows.
-        _ownVersion = unchecked(versionBefore - (parent?.Version ?? 0));
         Invalidate();
     }
 
@@ -171,16 +167,20 @@ public sealed class Transform : Component
 
     private void Invalidate()
     {
-        _ownVersion = unchecked(_ownVersion + 1);
-        MarkDirty();
-    }
-
-    // A dirty transform's descendants are all dirty already: computing a world pose cleans its whole
-    // parent chain, so none of them can have been cleaned since; the walk stops there.
-    private void MarkDirty()
-    {
+        Version = unchecked(Version + 1);
         if (_worldDirty) return;
         _worldDirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].ParentMoved();
+    }
+
+    // A dirty transform's descendants are all dirty already, and changed their versions when they became
+    // so: computing a world pose cleans its whole parent chain, so none can have been read since. The
+    // walk stops there.
+    private void ParentMoved()
+    {
+        if (_worldDirty) return;
+        Version = unchecked(Version + 1);
+        _worldDirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].ParentMoved();
     }
 }

@@ -69,8 +69,10 @@ public sealed class RenderWorld
     internal void Unregister(Camera c) => _cameras.Remove(c);
     // A change of outfit switches dozens of renderers among a few thousand: a search and a shift of the
     // list for each would cost more than the frame. Each renderer knows whether it is listed, and
-    // leaving renderers are dropped in one ordered pass when the list is next read.
+    // leaving renderers are dropped in one ordered pass when the list is next read, or once they are
+    // as many as the listed ones (nothing reads the list in a headless run).
     private bool _renderersRemoved;
+    private int _removedCount;
 
     internal void Register(MeshRenderer r)
     {
@@ -88,11 +90,13 @@ public sealed class RenderWorld
         if (!r.Listed) return;
         r.Listed = false;
         _renderersRemoved = true;
+        if (++_removedCount > _renderers.Count / 2 + 64) CompactRenderers();
     }
 
     private void CompactRenderers()
     {
         _renderersRemoved = false;
+        _removedCount = 0;
         int kept = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {

@@ -115,13 +115,13 @@ public sealed class PreferenceStore
         try
         {
             var content = Serialize();
-            Writing?.Invoke(content);
+            Notify(() => Writing?.Invoke(content), nameof(Writing));
             bool backupKept = DurableFile.Replace(FilePath, content, BackupPath);
             if (!backupKept && !_backupFailureReported) _log.Warning($"The preferences backup '{BackupPath}' could not be written; saves go on without it");
             _backupFailureReported = !backupKept;
             _dirty = false;
             SaveCount++;
-            Written?.Invoke();
+            Notify(() => Written?.Invoke(), nameof(Written));
             if (_saveFailureReported) _log.Info("Preferences saved again after an earlier failure");
             _saveFailureReported = false;
             return true;
@@ -133,6 +133,14 @@ public sealed class PreferenceStore
             _saveFailureReported = true;
             return false;
         }
+    }
+
+    // An observer is not the store: its failure is logged and neither stops the save nor passes for a
+    // failed save (its own I/O error would otherwise read as a full disk and hold every later save back).
+    private void Notify(Action raise, string eventName)
+    {
+        try { raise(); }
+        catch (Exception e) { _log.Exception(e, $"A {eventName} handler of the preference store failed"); }
     }
 
     public byte[] Serialize()

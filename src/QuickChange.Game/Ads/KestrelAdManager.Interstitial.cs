@@ -31,7 +31,7 @@ public sealed partial class KestrelAdManager
     public void MarkInterstitialShown()
     {
         Log("Marking interstitial shown");
-        OnMarkInterstitialAdShown?.Invoke();
+        Raise(OnMarkInterstitialAdShown);
     }
 
     private void OnInterstitialLoadedEvent(string adUnitId, Sdks.Ads.AdInfo adInfo)

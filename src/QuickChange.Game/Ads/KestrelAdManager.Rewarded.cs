@@ -27,14 +27,14 @@ public sealed partial class KestrelAdManager
     private void OnRewardedAdLoadedEvent(string adUnitId, Sdks.Ads.AdInfo adInfo)
     {
         Log("Rewarded ad loaded: " + adUnitId);
-        OnRewardedAdReadyChanged?.Invoke(true);
+        Raise(OnRewardedAdReadyChanged, true);
         RewardedRetryAttempt = 0;
     }
 
     private void OnRewardedAdLoadFailedEvent(string adUnitId, Sdks.Ads.ErrorInfo errorInfo)
     {
         Log("Rewarded ad " + adUnitId + " failed with error: " + errorInfo);
-        OnRewardedAdReadyChanged?.Invoke(false);
+        Raise(OnRewardedAdReadyChanged, false);
         RewardedRetryAttempt = NextAttempt(RewardedRetryAttempt);
         int delay = RetryDelaySeconds(RewardedRetryAttempt);
         Log("Reloading rewarded ad in " + delay + " seconds...");
@@ -45,13 +45,13 @@ public sealed partial class KestrelAdManager
     private void OnRewardedAdDisplayedEvent(string adUnitId, Sdks.Ads.AdInfo adInfo)
     {
         Log("Rewarded ad displayed: " + adUnitId);
-        OnRewardedAdReadyChanged?.Invoke(false);
+        Raise(OnRewardedAdReadyChanged, false);
     }
 
     private void OnRewardedAdDisplayFailedEvent(string adUnitId, Sdks.Ads.ErrorInfo errorInfo, Sdks.Ads.AdInfo adInfo)
     {
         Log("Rewarded ad for ad unit id " + adUnitId + " failed to display with error: " + errorInfo);
-        OnRewardedAdReadyChanged?.Invoke(false);
+        Raise(OnRewardedAdReadyChanged, false);
         LoadRewardedAd(adUnitId);
     }
 
@@ -64,6 +64,6 @@ public sealed partial class KestrelAdManager
     private void OnRewardedAdReceivedRewardEvent(string adUnitId, Sdks.Ads.Reward reward, Sdks.Ads.AdInfo adInfo)
     {
         Log("Rewarded ad reward earned: " + adUnitId);
-        OnRewardedAdRewardEarned?.Invoke();
+        Raise(OnRewardedAdRewardEarned);
     }
 }

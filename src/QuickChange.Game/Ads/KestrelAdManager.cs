@@ -117,6 +117,28 @@ public sealed partial class KestrelAdManager
         sdk.InitializeSdk();
     }
 
+    // Every subscriber hears an event, in the order of subscription: one that throws is logged, and it
+    // neither silences those after it nor cuts the manager's own handler short (a failed load's retry).
+    private void Raise(Action? handlers)
+    {
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception e) { _engine?.Log.Exception(e, TAG + "A subscriber of an ad event failed"); }
+        }
+    }
+
+    private void Raise(Action<bool>? handlers, bool value)
+    {
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action<bool>)handler)(value); }
+            catch (Exception e) { _engine?.Log.Exception(e, TAG + "A subscriber of an ad event failed"); }
+        }
+    }
+
     /// <summary>For a caller that stopped waiting for the SDK: counts it as initialised, and nothing more.</summary>
     public static void MarkInitializedAfterTimeout()
     {

@@ -22,7 +22,19 @@ public sealed class PerfReportHooks : IGameHostHooks
 
     public bool WantsToQuit => _inner?.WantsToQuit ?? false;
 
-    public void OnStartup(GameEngine engine) => _inner?.OnStartup(engine);
+    public void OnStartup(GameEngine engine)
+    {
+        _inner?.OnStartup(engine);
+        engine.Log.Info($"Perf: window open and engine made {SinceStart():0} ms after the process started");
+    }
+
+    private bool _firstFrameRun;
+
+    private static double SinceStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
 
     public void OnShutdown(GameEngine engine)
     {
@@ -33,6 +45,11 @@ public sealed class PerfReportHooks : IGameHostHooks
     public void OnFrameEnd(GameEngine engine)
     {
         _inner?.OnFrameEnd(engine);
+        if (!_firstFrameRun)
+        {
+            _firstFrameRun = true;
+            engine.Log.Info($"Perf: first frame built and drawn {SinceStart():0} ms after the process started");
+        }
         // A load asked for during this frame happens at the start of the next one.
         if (_sceneBeforeLoad is null && engine.Scenes.IsLoadPending)
         {
@@ -48,8 +65,7 @@ public sealed class PerfReportHooks : IGameHostHooks
         if (!_firstPresented)
         {
             _firstPresented = true;
-            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            engine.Log.Info($"Perf: first frame presented {sinceStart.TotalMilliseconds:0} ms after the process started");
+            engine.Log.Info($"Perf: first frame presented {SinceStart():0} ms after the process started");
         }
         if (_sceneBeforeLoad is not null && engine.Scenes.ActiveScene != _sceneBeforeLoad)
         {
@@ -63,6 +79,7 @@ public sealed class PerfReportHooks : IGameHostHooks
     {
         using var process = Process.GetCurrentProcess();
         engine.Log.Info($"Perf: memory {when}: resident {process.WorkingSet64 / 1048576.0:0.0} MB, peak resident {process.PeakWorkingSet64 / 1048576.0:0.0} MB, " +
-            $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, GC counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+            $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB (live {GC.GetTotalMemory(true) / 1048576.0:0.0} MB), GC counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}" +
+            (engine.Renderer is Engine.Rendering.Raylib.RaylibRenderBackend gpu ? $", uploaded meshes/textures {gpu.Uploaded.Meshes}/{gpu.Uploaded.Textures}" : ""));
     }
 }

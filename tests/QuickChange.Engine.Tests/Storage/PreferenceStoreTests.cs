@@ -48,6 +48,28 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failing_save_observer_is_logged_and_neither_blocks_the_save_nor_escapes_the_frame(bool beforeTheWrite)
+    {
+        using (var h = new CoreHarness(dataDirectory: _dir).Started())
+        {
+            var prefs = h.Engine.Prefs;
+            // An I/O error of the observer's own (a closed standard output, say) must not read as a full disk.
+            if (beforeTheWrite) prefs.Writing += _ => throw new IOException("observer's pipe is closed");
+            else prefs.Written += () => throw new IOException("observer's pipe is closed");
+            prefs.SetInt("Coins", 120);
+            h.Frames(1);
+            Assert.Equal(1, prefs.SaveCount);
+            Assert.False(prefs.HasUnsavedChanges);
+            var lines = h.Engine.Log.Messages();
+            Assert.Contains(lines, m => m.Contains("handler of the preference store failed", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, m => m.StartsWith("Preferences could not be saved", StringComparison.Ordinal));
+        }
+        Assert.Equal(120, new PreferenceStore(new DebugLog(), _dir).GetInt("Coins"));
+    }
+
     [Fact]
     public void The_file_is_indented_json_with_one_section_per_type_and_the_previous_file_is_kept_as_backup()
     {

@@ -176,6 +176,33 @@ public class KestrelAdManagerFormatTests
     }
 
     [Fact]
+    public void AThrowingSubscriber_IsLogged_TheOthersStillHear_AndTheFailedLoadIsStillRetried()
+    {
+        using var f = Running();
+        var seen = new List<bool>();
+        f.Manager.OnRewardedAdReadyChanged += _ => throw new InvalidOperationException("a screen's handler broke");
+        f.Manager.OnRewardedAdReadyChanged += seen.Add;
+        int shown = 0;
+        f.Manager.OnMarkInterstitialAdShown += () => throw new InvalidOperationException("another broke");
+        f.Manager.OnMarkInterstitialAdShown += () => shown++;
+
+        f.Sdk.RewardedLoadFailed(Rewarded);
+        f.Game.Seconds(2.1);
+        Assert.Equal([false], seen);
+        Assert.Equal([$"LoadRewardedAd:{Rewarded}"], f.Sdk.Requests);
+
+        f.Sdk.InterstitialLoaded(Interstitial);
+        f.Sdk.InterstitialDisplayed(Interstitial);
+        f.Game.Frames(1);
+        f.Sdk.Calls.Clear();
+        f.Sdk.InterstitialHidden(Interstitial);
+        f.Game.Frames(1);
+        Assert.Equal(1, shown);
+        Assert.Equal([$"LoadInterstitial:{Interstitial}"], f.Sdk.Requests);
+        Assert.Equal(2, f.Game.Log.Messages().Count(m => m.StartsWith(KestrelAdManager.TAG + "A subscriber of an ad event failed", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Rewarded_DisplayFailure_RaisesFalseAndReloadsAtOnce()
     {
         using var f = Running();

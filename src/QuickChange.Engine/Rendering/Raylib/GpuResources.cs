@@ -23,6 +23,8 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public Texture2D White => _white;
 
+    public (int Meshes, int Textures) Counts => (_meshes.Count, _textures.Count);
+
     /// <summary>Writes down the frame's draws while set (the render benchmark); every pass reaches it here.</summary>
     public DrawListRecorder? Recorder { get; set; }
 
@@ -38,16 +40,15 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (texture is null) return _white;
         if (_textures.TryGetValue(texture, out var uploaded)) return uploaded;
-        fixed (byte* pixels = texture.Pixels)
+        // Smooth textures come with their mipmaps, made on the CPU (see MipChain) and uploaded in one go.
+        int levels = 1;
+        var data = texture.Smooth ? MipChain.Build(texture.Pixels, texture.Width, texture.Height, out levels) : texture.Pixels;
+        fixed (byte* pixels = data)
         {
-            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             uploaded = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
-        if (texture.Smooth)
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref uploaded);
-            Raylib_cs.Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
-        }
+        if (texture.Smooth) Raylib_cs.Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
         Raylib_cs.Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
         _textures.Add(texture, uploaded);
         return uploaded;

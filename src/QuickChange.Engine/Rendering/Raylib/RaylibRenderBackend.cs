@@ -25,6 +25,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _fonts.Get(UI.UiFont.Default);
     }
 
+    /// <summary>Meshes and textures uploaded so far (they stay until the back-end is disposed).</summary>
+    public (int Meshes, int Textures) Uploaded => _gpu.Counts;
+
     /// <summary>Mesh draws issued by the latest frame.</summary>
     public int LastDrawCount => _world.LastDrawCount;
 

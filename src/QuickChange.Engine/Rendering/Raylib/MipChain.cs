@@ -1,0 +1,51 @@
+namespace QuickChange.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Builds a texture's whole mipmap chain on the CPU (each level a 2×2 box filter of the one above), laid
+/// out level after level as raylib uploads it. A software GL generates mipmaps by rendering each level,
+/// which costs several milliseconds per texture; the box filter here costs a fraction of one.
+/// </summary>
+internal static class MipChain
+{
+    /// <summary>The chain of <paramref name="rgba"/> and its number of levels (the first level is the image itself).</summary>
+    public static byte[] Build(byte[] rgba, int width, int height, out int levels)
+    {
+        levels = 1;
+        long total = (long)width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * 4;
+        }
+        var chain = new byte[total];
+        Buffer.BlockCopy(rgba, 0, chain, 0, width * height * 4);
+        int from = 0, to = width * height * 4;
+        for (int w = width, h = height, level = 1; level < levels; level++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            Downsample(chain, from, w, h, to, nw, nh);
+            from = to;
+            to += nw * nh * 4;
+            w = nw;
+            h = nh;
+        }
+        return chain;
+    }
+
+    private static void Downsample(byte[] data, int from, int w, int h, int to, int nw, int nh)
+    {
+        for (int y = 0; y < nh; y++)
+        {
+            int y0 = Math.Min(h - 1, y * 2), y1 = Math.Min(h - 1, y * 2 + 1);
+            for (int x = 0; x < nw; x++)
+            {
+                int x0 = Math.Min(w - 1, x * 2), x1 = Math.Min(w - 1, x * 2 + 1);
+                int a = from + (y0 * w + x0) * 4, b = from + (y0 * w + x1) * 4;
+                int c = from + (y1 * w + x0) * 4, d = from + (y1 * w + x1) * 4;
+                int o = to + (y * nw + x) * 4;
+                for (int k = 0; k < 4; k++) data[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
+            }
+        }
+    }
+}
