@@ -18,6 +18,16 @@ public sealed class BadContentFileTests
         return root.ToJsonString();
     }
 
+    private static string EditLevels(Action<JsonArray> edit)
+    {
+        var root = JsonNode.Parse(Shipped("levels.json"), documentOptions: new() { AllowTrailingCommas = true, CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        edit(root["levels"]!.AsArray());
+        return root.ToJsonString();
+    }
+
+    private static JsonNode Entry(JsonArray levels, bool tutorial) =>
+        levels.First(l => (l!["name"]!.GetValue<string>() == "Tutorial") == tutorial)!;
+
     private static readonly Dictionary<string, (string? File, string Line)> Settings = new()
     {
         ["missing"] = (null, "could not be read"),
@@ -41,8 +51,8 @@ public sealed class BadContentFileTests
         ["missing"] = (null, "could not be read"),
         ["not JSON"] = ("{ \"levels\": [ {", "is not valid JSON"),
         ["no levels list"] = ("{ \"stages\": [] }", "holds no \"levels\" list; only the tutorial is playable"),
-        ["a level with an unknown terrain"] = (Shipped("levels.json").Replace("\"terrain\": \"funeral\"", "\"terrain\": \"picnic\""), "the level is left out of the build"),
-        ["a tutorial that cannot teach"] = (Shipped("levels.json").Replace("\"terrain\": \"restaurant\", \"length\": 80, \"rise\": 3", "\"terrain\": \"catwalk\", \"length\": 80, \"rise\": 3"),
+        ["a level with an unknown terrain"] = (EditLevels(levels => Entry(levels, tutorial: false)["zones"]![0]!["terrain"] = "picnic"), "the level is left out of the build"),
+        ["a tutorial that cannot teach"] = (EditLevels(levels => { foreach (var zone in Entry(levels, tutorial: true)["zones"]!.AsArray()) zone!["terrain"] = "catwalk"; }),
             "the built-in tutorial track is used"),
     };
 

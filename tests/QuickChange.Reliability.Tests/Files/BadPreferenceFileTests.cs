@@ -38,6 +38,7 @@ public sealed class BadPreferenceFileTests
         ["Scene = 999"] = new(PrefsJson(""" "Scene": 999, "Tutorial": 1 """), $"Saved \"Scene\" = 999 is out of range (0 to {LastScenePosition}); using 0", d => Opened(d, "Tutorial")),
         ["Scene = -5"] = new(PrefsJson(""" "Scene": -5, "Tutorial": 1 """), $"Saved \"Scene\" = -5 is out of range (0 to {LastScenePosition}); using 0", d => Opened(d, "Tutorial")),
         ["Level = -3"] = new(PrefsJson(""" "Level": -3, "Scene": 1, "Tutorial": 1 """), "Saved \"Level\" = -3 is out of range", d => Assert.True(d.PrefInt("Level") >= 1)),
+        ["Coins = -50"] = new(PrefsJson(""" "Coins": -50, "Scene": 1, "Tutorial": 1 """), "Saved \"Coins\" = -50 is out of range (0 to 2147483647); using 0", d => CoinsAtLeast(d, 0)),
         ["Tutorial = 7"] = new(PrefsJson(""" "Scene": 1, "Tutorial": 7 """), "Saved \"Tutorial\" = 7 is out of range (0 to 1); using 1",
             d => { Opened(d, "Level1"); Assert.Equal(1, d.PrefInt("Tutorial")); }),
         ["DateInstalled unreadable"] = new(PrefsJson(Progress, """ "DateInstalled": "last Tuesday" """),

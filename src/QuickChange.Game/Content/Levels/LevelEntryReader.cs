@@ -129,7 +129,7 @@ internal sealed class LevelEntryReader
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
             throw new EntryException(field, $"is {Shown(v)}; it must be a number from {range}");
         if (wholeNumber && d != Math.Floor(d)) throw new EntryException(field, $"is {Shown(v)}; it must be a whole number from {range}");
-        if (d < min || d > max) throw new EntryException(field, $"is {Shown(v)}; it must lie between {range}");
+        if (d < min || d > max) throw new EntryException(field, $"is {Shown(v)}; it must be from {range}");
         return (float)d;
     }
 

@@ -58,10 +58,11 @@ public static class ZoneArt
         Palette.Textured($"Floor{terrain}", () => GameSprites.Floor(terrain));
 
     /// <summary>
-    /// Height of the arch's beam. The runners (3.3 high with the "YOU" marker) pass under it and the
-    /// following camera (6.5 up) passes over it, so the sign stays in view until the runner is through.
+    /// Height of the arch's beam. The following camera rides 6.5 above the runner and looks down at
+    /// its feet, so a sign above 7 is never between the two: it is read from down the track and
+    /// slides out over the top of the view as the camera passes beneath it.
     /// </summary>
-    public const float ArchBeamHeight = 3.9f;
+    public const float ArchBeamHeight = 7f;
 
     /// <summary>Two posts in the terrain's colour and a beam carrying its sign, which glows so it reads down the track.</summary>
     public static void Arch(SceneObject root, TERRAIN terrain, float width)
@@ -78,7 +79,7 @@ public static class ZoneArt
         }
         Part(arch.Transform, "Beam", MeshLibrary.Cube, post, new Vector3(0, ArchBeamHeight, 0), new Vector3(half * 2 + 0.7f, 0.5f, 0.5f));
         var sign = Palette.Textured($"Sign{terrain}", () => GameSprites.ArchSign(terrain).Texture, emission: 0.85f, transparent: true);
-        float signWidth = MathF.Min(width - 1.5f, 7f);
-        Part(arch.Transform, "Sign", MeshLibrary.Quad, sign, new Vector3(0, ArchBeamHeight + 0.55f, -0.3f), new Vector3(signWidth, 1f, signWidth / 4f), new Vector3(-90, 0, 0));
+        float signWidth = MathF.Min(width, 8f);
+        Part(arch.Transform, "Sign", MeshLibrary.Quad, sign, new Vector3(0, ArchBeamHeight + 1.05f, -0.3f), new Vector3(signWidth, 1f, signWidth / 4f), new Vector3(-90, 0, 0));
     }
 }

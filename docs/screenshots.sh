@@ -1,0 +1,16 @@
+#!/usr/bin/env bash
+# Remakes the screenshots in docs/ with the program itself, in its window under a virtual display.
+# The moments (--at, seconds of real time) suit a machine like the one that made them; on a much
+# slower or faster one, move them until the picture shows the moment named.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+dotnet build src/QuickChange -c Release -v q >/dev/null
+qc() { local dir; dir=$(mktemp -d); xvfb-run -a -s "-screen 0 540x960x24" dotnet src/QuickChange/bin/Release/net10.0/quickchange.dll --data-dir "$dir" "$@"; rm -rf "$dir"; }
+
+qc --autoplay --seed 2 --screenshot docs/tutorial.png --at 16                      # the first tutorial stop
+qc --scene Level6 --autoplay --seed 2 --screenshot docs/level.png --at 22          # a level mid-run
+qc --scene Level1 --autoplay --seed 2 --screenshot docs/win.png --at 40.7          # the win screen
+qc --scene Level1 --autoplay --seed 2 --screenshot docs/ad.png --at 42             # a test ad (the rewarded video)
+for t in catwalk restaurant birthday funeral wedding hospital concert christmas; do
+  qc --scene "Showcase${t^^}" --screenshot "docs/terrains/$t.png" --at 2           # each terrain's zone, runner dressed for it
+done
