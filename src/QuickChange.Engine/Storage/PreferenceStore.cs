@@ -108,7 +108,7 @@ public sealed class PreferenceStore
         if (_dirty) Save();
     }
 
-    /// <summary>Writes the file now. A failure (full disk, read-only folder) is logged and retried at the next change.</summary>
+    /// <summary>Writes the file now. A failure (full disk, read-only folder) is logged once and the changes stay unsaved, so the end of every later frame tries again.</summary>
     public bool Save()
     {
         if (FilePath is null) { _dirty = false; return true; }
