@@ -22,10 +22,28 @@ public static class PlayProbe
             session.Step();
             Report("load frame", 1, watch, bytes);
             Phase(session, "before the race", static s => s.Racing);
+            if (round == 0) Census(session.Engine);
             Phase(session, "race", static s => !s.Racing);
             Phase(session, "end screen (2 s)", null, 120);
         }
         Console.WriteLine($"gen0 collections: {GC.CollectionCount(0)}, gen1: {GC.CollectionCount(1)}, gen2: {GC.CollectionCount(2)}");
+    }
+
+    /// <summary>What a race frame walks over: objects, per-frame behaviours, renderers, colliders.</summary>
+    private static void Census(Engine.GameEngine engine)
+    {
+        int objects = engine.Scenes.ActiveScene.Objects.Count, active = 0, updaters = 0, idle = 0;
+        foreach (var o in engine.Scenes.ActiveScene.Objects) if (o.ActiveInHierarchy) active++;
+        var byType = new Dictionary<string, int>();
+        foreach (var b in engine.Lifecycle.Updaters)
+        {
+            if (b.IsActiveAndEnabled) updaters++; else idle++;
+            var name = b.GetType().Name + (b.IsActiveAndEnabled ? "" : " (inactive)");
+            byType[name] = byType.GetValueOrDefault(name) + 1;
+        }
+        Console.WriteLine($"scene: {objects} objects ({active} active), {updaters} active per-frame behaviours (+{idle} inactive in the list), " +
+            $"{engine.Lifecycle.FixedUpdaters.Count} fixed-step behaviours, {engine.Rendering.Renderers.Count} renderers, {engine.Physics.ColliderCount} colliders");
+        Console.WriteLine("  per-frame behaviours: " + string.Join(", ", byType.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
     }
 
     private static void Phase(PlaySession session, string name, Func<PlaySession, bool>? until, int frames = 20_000)

@@ -28,6 +28,17 @@ public sealed class Transform : Component
     /// </summary>
     public int Version { get; private set; }
 
+    /// <summary>Colliders in the physics world on this object or below it (physics syncs only moved subtrees that hold some).</summary>
+    internal int ColliderCount;
+
+    /// <summary>The physics world's sync round in which this transform was last noted as moved.</summary>
+    internal int PhysicsNoted = -1;
+
+    internal void AddColliders(int delta)
+    {
+        for (var t = this; t is not null; t = t.Parent) t.ColliderCount += delta;
+    }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -146,9 +157,11 @@ public sealed class Transform : Component
         var worldPosition = Position;
         var worldRotation = Rotation;
         var worldScale = LossyScale;
+        if (ColliderCount > 0) Parent?.AddColliders(-ColliderCount);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        if (ColliderCount > 0) parent?.AddColliders(ColliderCount);
         if (parent is not null && parent.SceneObject.Scene != SceneObject.Scene)
             SceneObject.Engine.MoveToScene(SceneObject, parent.SceneObject.Scene);
         if (worldPositionStays)
@@ -168,6 +181,7 @@ public sealed class Transform : Component
     private void Invalidate()
     {
         Version = unchecked(Version + 1);
+        if (ColliderCount > 0) SceneObject.Engine.Physics.NoteMoved(this);
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].ParentMoved();

@@ -26,7 +26,9 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
-        _tree = new DynamicTree(static (_, _) => true);
+        // No pair of colliders is tracked by the tree: triggers query it themselves after each step, and
+        // tracking every overlapping pair made each move of a runner in a pack cost a search of its neighbours.
+        _tree = new DynamicTree(static (_, _) => false);
         _triggers = new TriggerTracker(engine, _tree);
         _rayPre = AcceptRayCandidate;
         _rayPost = AcceptRayHit;
@@ -44,7 +46,7 @@ public sealed class PhysicsWorld
         float length = direction.Length();
         if (!(length > 1e-12f) || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
         var dir = direction / length;
-        SyncColliders();
+        SyncMoved();
         _rayMask = layerMask;
         _rayTriggers = includeTriggers;
         bool found = float.IsPositiveInfinity(maxDistance)
@@ -89,6 +91,7 @@ public sealed class PhysicsWorld
         proxy.MarkPreviousPose();
         collider.Proxy = proxy;
         _proxies.Add(proxy);
+        collider.Transform.AddColliders(1);
         _bodiesChanged = true;
     }
 
@@ -96,13 +99,55 @@ public sealed class PhysicsWorld
     {
         if (collider.Proxy is not { } proxy) return;
         collider.Proxy = null;
+        collider.Transform.AddColliders(-1);
         _tree.RemoveProxy(proxy);
         _proxies.Remove(proxy);
         _triggers.Forget(proxy);
         _bodiesChanged = true;
     }
 
-    internal void ShapeChanged(Collider collider) => collider.Proxy?.ShapeChanged();
+    internal void ShapeChanged(Collider collider)
+    {
+        if (collider.Proxy is not { } proxy) return;
+        proxy.ShapeChanged();
+        NoteMoved(collider.Transform);
+    }
+
+    // Transforms holding colliders that moved since the last sync, each once per round.
+    private readonly List<Transform> _moved = new();
+    private readonly List<Collider> _movedColliders = new();
+    private int _syncRound;
+
+    internal void NoteMoved(Transform transform)
+    {
+        if (transform.PhysicsNoted == _syncRound) return;
+        transform.PhysicsNoted = _syncRound;
+        _moved.Add(transform);
+    }
+
+    /// <summary>
+    /// Brings the colliders under transforms that moved since the last sync into the broad phase. A ray
+    /// cast needs only these: with a pack of runners each casting its ground ray after the previous one
+    /// moved, a scan of every collider per ray grew with the square of the pack.
+    /// </summary>
+    private void SyncMoved()
+    {
+        for (int i = 0; i < _moved.Count; i++) SyncSubtree(_moved[i]);
+        _moved.Clear();
+        _syncRound++;
+    }
+
+    private void SyncSubtree(Transform t)
+    {
+        if (t.ColliderCount <= 0 || !t.IsAlive) return;
+        _movedColliders.Clear();
+        t.SceneObject.GetComponents(_movedColliders);
+        for (int i = 0; i < _movedColliders.Count; i++)
+            if (_movedColliders[i].Proxy is { } p && p.Transform.Version != p.SyncedVersion && p.Sync()) _tree.Update(p);
+        _movedColliders.Clear();
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) SyncSubtree(children[i]);
+    }
 
     internal void ColliderKindChanged(Collider collider)
     {
@@ -126,9 +171,11 @@ public sealed class PhysicsWorld
         _bodiesChanged = true;
     }
 
-    /// <summary>Brings every moved collider's pose into the broad phase.</summary>
+    /// <summary>Brings every moved collider's pose into the broad phase (each step checks them all).</summary>
     internal void SyncColliders()
     {
+        _moved.Clear();
+        _syncRound++;
         var proxies = _proxies;
         for (int i = 0; i < proxies.Count; i++)
         {

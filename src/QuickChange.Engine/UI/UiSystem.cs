@@ -128,12 +128,15 @@ public sealed class UiSystem
         return true;
     }
 
+    // The walk only enters objects whose whole parent chain is active (it starts at an active canvas and
+    // skips inactive children), so a component here is active and enabled when it is enabled and alive;
+    // asking IsActiveAndEnabled would climb the hierarchy again for every graphic.
     private void Walk(SceneObject obj, LayoutResult layout, Canvas canvas, float alpha, bool interactable, bool blocks, bool isRoot)
     {
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+            if (comps[i] is not CanvasGroup g || !g.Enabled || !g.IsAlive) continue;
             alpha *= g.Alpha;
             interactable &= g.Interactable;
             blocks &= g.BlocksRaycasts;
@@ -143,7 +146,7 @@ public sealed class UiSystem
             float scale = canvas.ScaleFactor;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
+                if (comps[i] is not Graphic graphic || !graphic.Enabled || !graphic.IsAlive) continue;
                 var tint = TintFor(graphic, comps);
                 var color = graphic.Color * tint;
                 _drawList.Add(new UiDrawItem

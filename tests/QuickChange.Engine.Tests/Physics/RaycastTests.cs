@@ -29,6 +29,33 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void A_ray_sees_colliders_where_their_parents_moved_them_since_the_last_ray()
+    {
+        using var h = new CoreHarness().Started();
+        var rig = h.Engine.CreateObject("Rig").Transform;
+        var holder = h.Engine.CreateObject("Holder", rig).Transform;
+        var box = h.Box("Box", new Vector3(0, 0, 0), new Vector3(1, 1, 1));
+        box.Transform.SetParent(holder, worldPositionStays: true);
+        h.Frames(1);
+        var down = -Vector3.UnitY;
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 5, 0), down, out var hit));
+
+        // Between rays and without a physics step: the grandparent moves, then the box changes parent.
+        rig.Position = new Vector3(10, 0, 0);
+        Assert.False(h.Engine.Physics.Raycast(new Vector3(0, 5, 0), down, out _));
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(10, 5, 0), down, out hit));
+        Assert.Equal("Box", hit.Collider.Name);
+
+        var other = h.Engine.CreateObject("Other").Transform;
+        other.Position = new Vector3(-10, 0, 0);
+        box.Transform.SetParent(other, worldPositionStays: false);
+        Assert.False(h.Engine.Physics.Raycast(new Vector3(10, 5, 0), down, out _));
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(-10, 5, 0), down, out _));
+        rig.Position = Vector3.Zero;
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(-10, 5, 0), down, out _));
+    }
+
+    [Fact]
     public void Ray_skips_triggers_unless_asked_and_skips_layers_outside_the_mask()
     {
         using var h = new CoreHarness().Started();
