@@ -7,7 +7,7 @@ cd "$(dirname "$0")/.."
 dotnet build src/QuickChange -c Release -v q >/dev/null
 qc() { local dir; dir=$(mktemp -d); xvfb-run -a -s "-screen 0 540x960x24" dotnet src/QuickChange/bin/Release/net10.0/quickchange.dll --data-dir "$dir" "$@"; rm -rf "$dir"; }
 
-qc --autoplay --seed 2 --screenshot docs/tutorial.png --at 16                      # the first tutorial stop
+qc --autoplay --seed 2 --screenshot docs/tutorial.png --at 16.3                      # the first tutorial stop
 qc --scene Level6 --autoplay --seed 2 --screenshot docs/level.png --at 22          # a level mid-run
 qc --scene Level1 --autoplay --seed 2 --screenshot docs/win.png --at 40.7          # the win screen
 qc --scene Level1 --autoplay --seed 2 --screenshot docs/ad.png --at 42             # a test ad (the rewarded video)

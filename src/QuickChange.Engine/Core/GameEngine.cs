@@ -122,6 +122,9 @@ public sealed class GameEngine : IDisposable
             Time.BeginFrame(unscaledDelta);
             Scenes.ApplyPendingLoad();
             RaiseGuarded(FrameStarted, nameof(FrameStarted));
+            // Behaviours that became active since the last frame start before input reaches them, so a
+            // button revealed one frame earlier already knows its targets when it is pressed.
+            Lifecycle.RunStarts();
             Input.Poll(Time.UnscaledDeltaTime);
             Ui.ProcessInput();
             Lifecycle.RunStarts();

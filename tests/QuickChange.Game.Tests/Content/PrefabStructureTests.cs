@@ -90,7 +90,7 @@ public sealed class PrefabStructureTests
     }
 
     [Fact]
-    public void ThereIsAnOutfitButtonPerTerrain_WithBothSpritesAndItsClickWired()
+    public void ThereIsAnOutfitButtonPerTerrain_WithBothSprites_DressingOnPressNotOnClick()
     {
         using var game = new RaceSetup().Open();
         var buttons = UIManager.instance!.outfitButtons;
@@ -106,7 +106,7 @@ public sealed class PrefabStructureTests
             Assert.NotNull(outfit.selectedSprite);
             Assert.NotNull(outfit.unselectedSprite);
             Assert.NotSame(outfit.selectedSprite, outfit.unselectedSprite);
-            Assert.Equal(1, buttons[i]!.GetComponent<Button>()!.OnClick.ListenerCount);
+            Assert.Equal(0, buttons[i]!.GetComponent<Button>()!.OnClick.ListenerCount);
             Assert.Same(game.Player(), outfit.playerScript);
         }
     }

@@ -13,6 +13,25 @@ public sealed class OutfitUIButtonTests
     private static Image ImageOf(OutfitUIButton button) => button.GetComponent<Image>()!;
 
     [Fact]
+    public void AHumanLengthPressOfTheMatchingOutfit_KeepsItsBoostAfterTheRelease()
+    {
+        var setup = new RaceSetup { Zones = [TERRAIN.FUNERAL] };
+        using var game = setup.Open();
+        game.RunIntoFirstZone();
+        var movement = game.Player().Movement();
+        Assert.Equal(movement.slowSpeed, movement.fixedSpeed);
+
+        game.Engine.Ui.UpdateLayout(force: true);
+        game.Input.PressPointer(UIManager.instance!.outfitButtons[(int)TERRAIN.FUNERAL]!.GetComponent<RectTransform>()!.ScreenCenter);
+        game.Frames(6);
+        game.Input.ReleasePointer();
+        game.Frames(3);
+
+        Assert.Equal(TERRAIN.FUNERAL, game.Player().activeOutfit);
+        Assert.True(movement.fixedSpeed > movement.initialSpeed, $"the boost ended at the release (speed {movement.fixedSpeed})");
+    }
+
+    [Fact]
     public void PressingAThenB_SwapsSpritesAndSizesAndDressesThePlayerInB()
     {
         using var game = new RaceSetup { Zones = [TERRAIN.FUNERAL, TERRAIN.WEDDING] }.Open();

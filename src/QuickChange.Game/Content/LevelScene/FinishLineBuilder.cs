@@ -3,6 +3,7 @@ using QuickChange.Engine;
 using QuickChange.Engine.Physics;
 using QuickChange.Engine.Rendering;
 using QuickChange.Game.Content.Prefabs;
+using QuickChange.Game.Content.Themes;
 using QuickChange.Game.Gameplay;
 
 namespace QuickChange.Game.Content.LevelScene;
@@ -16,22 +17,10 @@ public static class FinishLineBuilder
 {
     public static readonly Vector3 FinalCameraOffset = new(3.5f, 3.6f, 9f);
 
-    private static readonly Material Dark = ContentParts.Paint("FinishDark", "#212121");
-    private static readonly Material Light = ContentParts.Paint("FinishLight", "#FAFAFA");
-    private static readonly Material Arch = ContentParts.Paint("FinishArch", "#FFC107", 0.25f);
-
     public static FinishLine Build(Scene scene, SceneObject track, float z, float y = 0f)
     {
         var root = ContentParts.Empty(track, "Finish", new Vector3(0f, y, z));
-        const int squares = 10;
-        float size = ZoneSegment.Width / squares;
-        for (int row = 0; row < 2; row++)
-        for (int i = 0; i < squares; i++)
-            ContentParts.Piece(root, "Square", MeshLibrary.Cube, (i + row) % 2 == 0 ? Dark : Light,
-                new Vector3(-ZoneSegment.Width / 2f + size * (i + 0.5f), 0.01f, size * (row + 0.5f)), new Vector3(size, 0.02f, size));
-        ContentParts.Piece(root, "Post", MeshLibrary.Cube, Arch, new Vector3(-ZoneSegment.Width / 2f, 3f, 0f), new Vector3(0.5f, 6f, 0.5f));
-        ContentParts.Piece(root, "Post", MeshLibrary.Cube, Arch, new Vector3(ZoneSegment.Width / 2f, 3f, 0f), new Vector3(0.5f, 6f, 0.5f));
-        ContentParts.Piece(root, "Banner", MeshLibrary.Cube, Arch, new Vector3(0f, 6f, 0f), new Vector3(ZoneSegment.Width + 0.5f, 1f, 0.5f));
+        FinishArt.Build(root, ZoneSegment.Width);
 
         // On the ground at the middle of the line, where the progress bar measures to; the volume rises from it.
         var trigger = ContentParts.Empty(root, "FinishTrigger", new Vector3(0f, 0f, 0.5f));

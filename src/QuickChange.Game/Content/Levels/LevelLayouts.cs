@@ -6,8 +6,12 @@ namespace QuickChange.Game.Content.Levels;
 /// <summary>Turns an entry of the levels file into the layout the level scene builder assembles.</summary>
 public static class LevelLayouts
 {
-    /// <summary>How far before a zone the tutorial stops the run to ask for that zone's outfit.</summary>
-    public const float TutorialStopLead = 7f;
+    /// <summary>
+    /// How far before a zone the tutorial stops the run to ask for that zone's outfit. Close: the
+    /// outfit chosen at the stop is judged against the zone the runner is still in, so the runner
+    /// crawls until it reaches the next one.
+    /// </summary>
+    public const float TutorialStopLead = 3f;
 
     public static LevelLayout From(LevelDefinition level, bool isTutorial)
     {

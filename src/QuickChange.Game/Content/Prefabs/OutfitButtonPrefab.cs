@@ -8,7 +8,7 @@ using QuickChange.Game.UI;
 namespace QuickChange.Game.Content.Prefabs;
 
 /// <summary>
-/// The outfit buttons of the in-game canvas: one per terrain, its click wired to dressing the player,
+/// The outfit buttons of the in-game canvas: one per terrain, dressing the player when pressed,
 /// hidden until a zone of its terrain reveals it. They sit in two rows at the bottom of the screen.
 /// </summary>
 public static class OutfitButtonPrefab
@@ -34,7 +34,10 @@ public static class OutfitButtonPrefab
         outfit.outfit = terrain;
         outfit.selectedSprite = OutfitButtonSprites.SelectedFor(terrain);
         outfit.unselectedSprite = OutfitButtonSprites.UnselectedFor(terrain);
-        button.OnClick.AddListener(outfit.SetOutfitOnPlayer);
+        // The press already dresses the runner through the selection. The click is left unwired: dressing
+        // again on release would re-judge the outfit mid-boost and cut every boost short for a human tap,
+        // which lasts several frames.
+        _ = button;
 
         // The tile shows the terrain's icon; the name sits on its lower rim, small, for the first few plays.
         image.PreserveAspect = true;

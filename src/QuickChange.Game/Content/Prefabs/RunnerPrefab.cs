@@ -16,7 +16,6 @@ namespace QuickChange.Game.Content.Prefabs;
 public static class RunnerPrefab
 {
     public const string PlayerTag = "Player";
-    public const float HipHeight = 0.55f;
     public const float Height = 2.1f;
 
     public static readonly Prefab Player = new("Player Runner", root => Build(root, isAI: false, TERRAIN.CATWALK));

@@ -9,8 +9,6 @@ namespace QuickChange.Game.Content.Prefabs;
 /// <summary>A spectator by the track: its animator (on its own object) knows "Cheer" and "Wrong", and it carries happy and unhappy emoji templates.</summary>
 public static class SpectatorPrefab
 {
-    public const float HipHeight = 0.55f;
-
     /// <summary>Spectator number <paramref name="look"/> (any number; looks repeat), dressed for <paramref name="dressedFor"/> when given.</summary>
     public static Prefab Create(int look, TERRAIN? dressedFor = null) => new("Spectator", root => Build(root, look, dressedFor));
 

@@ -22,6 +22,7 @@ public static class SceneLook
         env.FogColor = horizon;
         env.FogStart = 45f;
         env.FogEnd = 160f;
-        env.AmbientColor = new Color(0.52f, 0.5f, 0.56f);
+        // Generous ambient: the start screen looks at the runners from the front, away from the sun.
+        env.AmbientColor = new Color(0.64f, 0.61f, 0.68f);
     }
 }
