@@ -37,6 +37,9 @@ public sealed class CommandLine
     /// <summary>Hidden: window mode advances every frame by this many seconds instead of the measured time (long benchmark runs).</summary>
     public float? FrameDelta { get; private set; }
 
+    /// <summary>Hidden: no multisampling of edges (what it costs under a software renderer).</summary>
+    public bool NoMsaa { get; private set; }
+
     /// <summary>Hidden: report start-up and scene-load times and the memory in use at each end screen.</summary>
     public bool PerfReport { get; private set; }
 
@@ -101,6 +104,7 @@ public sealed class CommandLine
                 case "--report-saves": o.ReportSaves = true; break;
                 case "--render-bench": o.RenderBench = true; break;
                 case "--perf-report": o.PerfReport = true; break;
+                case "--no-msaa": o.NoMsaa = true; break;
                 case "--frames":
                     if (!TryInt(Value(), 1, 1_000_000, out var benchFrames)) { error = "--frames needs a whole number of at least 1"; return null; }
                     o.BenchFrames = benchFrames; break;

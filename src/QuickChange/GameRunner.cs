@@ -92,6 +92,7 @@ public static class GameRunner
             Seconds = options.Seconds,
             Uncapped = options.Uncapped,
             // A benchmark plays the same stretch whatever the frame rate.
+            Antialiasing = !options.NoMsaa,
             FixedFrameDelta = options.FrameDelta ?? (options.RenderBench ? 1f / 60f : null),
         };
         // The bot's taps are merged into the window's own pointer, so a person can still play along.

@@ -39,7 +39,7 @@ public sealed class RenderBenchHooks : IGameHostHooks
         _screenshotPath = options.ScreenshotPath;
         // Room for the definitions and about a hundred kilobytes a frame, reserved now so recording never grows the buffer.
         long capacity = Math.Min(int.MaxValue, (48L << 20) + options.BenchFrames * (160L << 10));
-        if (_recordPath is not null) _recorder = new DrawListRecorder(options.Width, options.Height, antialiasing: true, (int)capacity);
+        if (_recordPath is not null) _recorder = new DrawListRecorder(options.Width, options.Height, antialiasing: !options.NoMsaa, (int)capacity);
     }
 
     public bool WantsToQuit => _phase == Phase.Done || (_inner?.WantsToQuit ?? false);

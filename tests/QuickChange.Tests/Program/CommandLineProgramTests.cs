@@ -50,6 +50,9 @@ public sealed class CommandLineProgramTests
     [InlineData("--seconds", "-3")]
     [InlineData("--seed")]
     [InlineData("--data-dir")]
+    [InlineData("--render-bench", "--frames", "0")]
+    [InlineData("--frame-delta", "1")]
+    [InlineData("--record")]
     public void A_bad_option_prints_the_usage_and_exits_2(params string[] args)
     {
         var result = ProgramProcess.Run(args, environment: NoDisplay);

@@ -48,7 +48,11 @@ internal sealed unsafe class GpuResources : IDisposable
             var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             uploaded = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
-        if (texture.Smooth) Raylib_cs.Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
+        if (texture.Smooth)
+        {
+            MipChain.Return(data);
+            Raylib_cs.Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
+        }
         Raylib_cs.Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
         _textures.Add(texture, uploaded);
         return uploaded;

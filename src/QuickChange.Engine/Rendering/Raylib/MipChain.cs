@@ -7,7 +7,11 @@ namespace QuickChange.Engine.Rendering.Raylib;
 /// </summary>
 internal static class MipChain
 {
-    /// <summary>The chain of <paramref name="rgba"/> and its number of levels (the first level is the image itself).</summary>
+    /// <summary>
+    /// The chain of <paramref name="rgba"/> and its number of levels (the first level is the image itself),
+    /// in a buffer rented from the shared pool: give it back with <see cref="Return"/> once uploaded, so a
+    /// texture first drawn in the middle of a race allocates nothing.
+    /// </summary>
     public static byte[] Build(byte[] rgba, int width, int height, out int levels)
     {
         levels = 1;
@@ -18,7 +22,7 @@ internal static class MipChain
             h = Math.Max(1, h / 2);
             total += (long)w * h * 4;
         }
-        var chain = new byte[total];
+        var chain = System.Buffers.ArrayPool<byte>.Shared.Rent((int)total);
         Buffer.BlockCopy(rgba, 0, chain, 0, width * height * 4);
         int from = 0, to = width * height * 4;
         for (int w = width, h = height, level = 1; level < levels; level++)
@@ -32,6 +36,8 @@ internal static class MipChain
         }
         return chain;
     }
+
+    public static void Return(byte[] chain) => System.Buffers.ArrayPool<byte>.Shared.Return(chain);
 
     private static void Downsample(byte[] data, int from, int w, int h, int to, int nw, int nh)
     {
