@@ -38,7 +38,7 @@ public class ScreensFrameBenchmark
     private static GameEngine Level(out UIManager ui)
     {
         BlackImage.firstLoad = false;
-        var layout = new LevelLayout([new ZoneSpec(TERRAIN.CATWALK, 400f)]);
+        var layout = new LevelLayout([new ZonePlan(TERRAIN.CATWALK, 400f)]);
         var engine = new GameEngine(new EngineOptions { Build = new BuildSettings().Add(LevelSceneBuilder.Scene("Level", layout)), TimeProvider = HeadlessHost.CreateClock() });
         engine.Start();
         engine.RunFrame(1f / 60f);

@@ -28,7 +28,7 @@ public sealed class ScreenFixture : IDisposable
     public const string KitLogPrefix = "kit: ";
 
     /// <summary>One short catwalk stretch and no opponent: the player always wins.</summary>
-    public static readonly LevelLayout Win = new([new ZoneSpec(TERRAIN.CATWALK, 20f)]) { Opponents = [], SpectatorsPerZone = 0 };
+    public static readonly LevelLayout Win = new([new ZonePlan(TERRAIN.CATWALK, 20f)]) { Opponents = [], SpectatorsPerZone = 0 };
 
     /// <summary>
     /// A bare run-up to the finish with an opponent a few steps ahead: no zone slows anyone (and no

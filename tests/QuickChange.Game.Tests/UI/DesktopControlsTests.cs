@@ -10,7 +10,7 @@ namespace QuickChange.Game.Tests.UI;
 
 public class DesktopControlsTests
 {
-    private static readonly LevelLayout ThreeZones = new([new ZoneSpec(TERRAIN.FUNERAL, 30f), new ZoneSpec(TERRAIN.HOSPITAL, 30f), new ZoneSpec(TERRAIN.WEDDING, 30f)])
+    private static readonly LevelLayout ThreeZones = new([new ZonePlan(TERRAIN.FUNERAL, 30f), new ZonePlan(TERRAIN.HOSPITAL, 30f), new ZonePlan(TERRAIN.WEDDING, 30f)])
     {
         Opponents = [],
         SpectatorsPerZone = 0,

@@ -4,14 +4,14 @@ using QuickChange.Game.Gameplay;
 namespace QuickChange.Game.Content.LevelScene;
 
 /// <summary>One themed stretch of a level's track, in running order; <paramref name="Rise"/> is the height it climbs (negative: descends).</summary>
-public readonly record struct ZoneSpec(TERRAIN Terrain, float Length = Prefabs.ZoneSegment.DefaultLength, float Rise = 0f);
+public readonly record struct ZonePlan(TERRAIN Terrain, float Length = Prefabs.ZoneSegment.DefaultLength, float Rise = 0f);
 
 /// <summary>
 /// A simple description of a level scene: the zones in order, the opponents (by the outfit each
 /// starts in), how many spectators line the track, and, for the tutorial scene, its stops.
 /// <see cref="LevelSceneBuilder"/> turns it into a playable scene.
 /// </summary>
-public sealed record LevelLayout(IReadOnlyList<ZoneSpec> Zones)
+public sealed record LevelLayout(IReadOnlyList<ZonePlan> Zones)
 {
     public IReadOnlyList<TERRAIN> Opponents { get; init; } = [TERRAIN.WEDDING, TERRAIN.CONCERT];
 
@@ -44,5 +44,5 @@ public sealed record LevelLayout(IReadOnlyList<ZoneSpec> Zones)
     }
 
     /// <summary>A level of the given zones with the default lengths.</summary>
-    public static LevelLayout Of(params TERRAIN[] zones) => new(zones.Select(t => new ZoneSpec(t)).ToArray());
+    public static LevelLayout Of(params TERRAIN[] zones) => new(zones.Select(t => new ZonePlan(t)).ToArray());
 }

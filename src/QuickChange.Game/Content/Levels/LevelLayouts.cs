@@ -15,8 +15,8 @@ public static class LevelLayouts
 
     public static LevelLayout From(LevelDefinition level, bool isTutorial)
     {
-        var zones = new ZoneSpec[level.Zones.Count];
-        for (int i = 0; i < zones.Length; i++) zones[i] = new ZoneSpec(level.Zones[i].Terrain, level.Zones[i].Length, level.Zones[i].Rise);
+        var zones = new ZonePlan[level.Zones.Count];
+        for (int i = 0; i < zones.Length; i++) zones[i] = new ZonePlan(level.Zones[i].Terrain, level.Zones[i].Length, level.Zones[i].Rise);
         var layout = new LevelLayout(zones)
         {
             Opponents = level.OpponentOutfits,

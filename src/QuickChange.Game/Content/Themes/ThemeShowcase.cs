@@ -44,7 +44,7 @@ public static class ThemeShowcase
         camera.Transform.Position = runner.Transform.Position + CameraRig.RunningOffset;
         camera.Transform.LookAt(runner.Transform.Position + new Vector3(0, 1f, 4f));
         camera.AddComponent<QuickChange.Engine.Rendering.Camera>().FarPlane = 400f;
-        SceneLook.Apply(engine, new LevelLayout([new ZoneSpec(terrain)]));
+        SceneLook.Apply(engine, new LevelLayout([new ZonePlan(terrain)]));
         ZoneArt.AimSpotlights(engine, runner.Transform);
     }
 }
