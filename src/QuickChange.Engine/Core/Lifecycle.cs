@@ -127,6 +127,8 @@ internal sealed class Lifecycle
     /// <summary>Runs <c>OnStart</c> for behaviours that became active since the last call.</summary>
     public void RunStarts()
     {
+        // Called twice a frame (before and after input); most frames have nothing waiting.
+        if (PendingStart.Count == 0) return;
         for (int i = 0; i < PendingStart.Count; i++)
         {
             var b = PendingStart[i];
