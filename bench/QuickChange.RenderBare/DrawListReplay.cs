@@ -7,11 +7,14 @@ namespace QuickChange.RenderBare;
 
 /// <summary>
 /// <c>quickchange-renderbare --replay FILE</c>: draws the frames of a draw list recorded by
-/// <c>quickchange --render-bench --record FILE</c> with plain raylib calls — one <c>DrawMesh</c> per
-/// recorded mesh with the engine's shader sources, <c>DrawTexturePro</c>, <c>DrawRectangleRec</c> and
-/// <c>DrawTextEx</c> for the UI — in an uncapped window of the recorded size. Meshes, textures and fonts
-/// are uploaded before timing; the timed loop only reads the recorded frames from memory and draws.
-/// Prints the mean frame time over the same number of frames the game was timed for.
+/// <c>quickchange --render-bench --record FILE</c> with plain raylib calls in an uncapped window of the
+/// recorded size: the engine's shader sources, <c>DrawMesh</c> per mesh the game drew alone and one per
+/// group it merged (the group's vertices moved into world space and uploaded again only when the group
+/// differs from the same group of the frame before, as the game does), a uniform set only when its value
+/// changes, the same anti-aliasing (the smoothing pass through a render texture, or a multisampled buffer
+/// resolved into the window), and <c>DrawTexturePro</c>, <c>DrawRectangleRec</c>, <c>DrawTextEx</c> for the
+/// UI. Meshes, textures and fonts are uploaded before timing; the timed loop only reads the recorded
+/// frames from memory and draws. Prints the mean wall and process CPU time per frame.
 /// </summary>
 public static unsafe class DrawListReplay
 {
@@ -26,14 +29,14 @@ public static unsafe class DrawListReplay
             return 2;
         }
         int width = reader.ReadInt32(), height = reader.ReadInt32();
-        bool msaa = reader.ReadBoolean();
+        var antiAliasing = (AntiAliasingMode)reader.ReadByte();
+        int samples = reader.ReadInt32();
         long firstRecord = stream.Position;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(width, height, "Quick Change bare raylib replay");
         Raylib.SetTargetFPS(0);
-        var replay = new Replayer(reader);
+        var replay = new Replayer(reader, new ReplayTarget(antiAliasing, samples));
         var frames = replay.Load(firstRecord);
         if (frames.Count == 0) { Console.Error.WriteLine("the draw list holds no frames"); return 2; }
 
@@ -41,49 +44,63 @@ public static unsafe class DrawListReplay
         // One untimed pass warms the driver's caches as the game's warm-up frames did.
         replay.Draw(frames);
         var watch = new Stopwatch();
+        var process = Process.GetCurrentProcess();
+        string aa = antiAliasing switch { AntiAliasingMode.Fast => "smoothing pass", AntiAliasingMode.Best => $"{samples}x MSAA", _ => "no AA" };
         for (int pass = 0; pass < passes && !Raylib.WindowShouldClose(); pass++)
         {
+            process.Refresh();
+            var cpuBefore = process.TotalProcessorTime;
+            var mainBefore = ThreadCpu.Now();
             watch.Restart();
             replay.Draw(frames);
             watch.Stop();
+            process.Refresh();
+            double cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames.Count;
+            double main = (ThreadCpu.Now() - mainBefore).TotalMilliseconds / frames.Count;
             double ms = watch.Elapsed.TotalMilliseconds / frames.Count;
-            Console.WriteLine($"bare replay: {frames.Count} frames at {width}x{height}{(msaa ? ", 4x MSAA" : "")}, {ms:0.000} ms/frame ({1000.0 / ms:0.0} fps), " +
-                $"{replay.MeshDraws / (double)frames.Count:0.0} mesh draws/frame");
+            Console.WriteLine($"bare replay: {frames.Count} frames at {width}x{height}, {aa}, {ms:0.000} ms/frame ({1000.0 / ms:0.0} fps), " +
+                $"CPU {cpu:0.00} ms/frame (main thread {main:0.00}), {replay.MeshDraws / (double)frames.Count:0.0} mesh draws/frame, {replay.Uploads / (double)frames.Count:0.0} merged uploads/frame");
         }
         replay.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
 
-    private sealed class Replayer(BinaryReader reader) : IDisposable
+    private sealed class Replayer(BinaryReader reader, ReplayTarget target) : IDisposable
     {
         private readonly Dictionary<int, Mesh> _meshes = new();
         private readonly Dictionary<int, Texture2D> _textures = new();
         private readonly Dictionary<int, Font> _fonts = new();
         private readonly byte[] _text = new byte[4096];
-        private Shader _shader;
-        private Material _material;
+        private LitProgram _vertexLit = null!, _pixelLit = null!;
+        private LitProgram _program = null!;
+        private Material _vertexMaterial, _pixelMaterial, _material;
         private Texture2D _white;
-        private int _sunDirection, _sunColor, _ambient, _fogColor, _fogStart, _fogEnd, _viewPosition, _emission, _beam;
-        private int _spotCount, _spotPosition, _spotDirection, _spotColor, _spotCosine, _spotRange;
         private readonly Vector3[] _spotP = new Vector3[8], _spotD = new Vector3[8], _spotC = new Vector3[8];
         private readonly float[] _spotCos = new float[8], _spotR = new float[8];
+        // The meshes of the merged draw being collected, and the merged draws of the frame before, by their order in the frame.
+        private readonly MergedGroup _collecting = new();
+        private readonly List<MergedGroup> _merged = new();
+        private int _mergedIndex;
+        private Color _mergedColor;
+        private int _mergedTexture;
+        private float _mergedEmission;
 
         public long MeshDraws { get; private set; }
+        public long Uploads { get; private set; }
 
         /// <summary>Uploads every definition and returns where each frame's records start.</summary>
         public List<long> Load(long start)
         {
-            _shader = Raylib.LoadShaderFromMemory(Source("lit.vert"), Source("lit.frag"));
-            _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
-            _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-            _sunDirection = Loc("sunDirection"); _sunColor = Loc("sunColor"); _ambient = Loc("ambientColor");
-            _fogColor = Loc("fogColor"); _fogStart = Loc("fogStart"); _fogEnd = Loc("fogEnd");
-            _viewPosition = Loc("viewPosition"); _emission = Loc("emission"); _beam = Loc("beam");
-            _spotCount = Loc("spotCount"); _spotPosition = Loc("spotPosition"); _spotDirection = Loc("spotDirection");
-            _spotColor = Loc("spotColor"); _spotCosine = Loc("spotCosine"); _spotRange = Loc("spotRange");
-            _material = Raylib.LoadMaterialDefault();
-            _material.Shader = _shader;
+            _vertexLit = new LitProgram(Source("vertexlit.vert"), Source("vertexlit.frag"), beams: false);
+            _pixelLit = new LitProgram(Source("lit.vert"), Source("lit.frag"), beams: true);
+            _vertexMaterial = Raylib.LoadMaterialDefault();
+            _vertexMaterial.Shader = _vertexLit.Shader;
+            _pixelMaterial = _vertexMaterial;
+            _pixelMaterial.Shader = _pixelLit.Shader;
+            _program = _vertexLit;
+            _material = _vertexMaterial;
+            target.Load(Source("fxaa.frag"));
             var image = Raylib.GenImageColor(1, 1, Color.White);
             _white = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
@@ -110,6 +127,7 @@ public static unsafe class DrawListReplay
         public void Draw(List<long> frames)
         {
             MeshDraws = 0;
+            Uploads = 0;
             var s = reader.BaseStream;
             foreach (long frame in frames)
             {
@@ -139,8 +157,12 @@ public static unsafe class DrawListReplay
             var op = (DrawListOp)reader.ReadByte();
             switch (op)
             {
-                case DrawListOp.BeginFrame: reader.ReadInt32(); reader.ReadInt32(); return true;
-                case DrawListOp.EndFrame: return false;
+                case DrawListOp.BeginFrame:
+                    reader.ReadInt32(); reader.ReadInt32();
+                    _mergedIndex = 0;
+                    target.Begin();
+                    return true;
+                case DrawListOp.EndFrame: target.End(); return false;
                 case DrawListOp.DefineMesh or DrawListOp.DefineTexture or DrawListOp.DefineFont: Skip(op); return true;
                 case DrawListOp.Clear: Raylib.ClearBackground(ReadColor()); return true;
                 case DrawListOp.GradientV:
@@ -171,21 +193,26 @@ public static unsafe class DrawListReplay
                     Rlgl.MatrixMode(MatrixMode.ModelView);
                     Rlgl.LoadIdentity();
                     Rlgl.DisableDepthTest();
+                    // The world is done: smooth it into the window before the UI goes on top.
+                    target.End();
                     return true;
                 case DrawListOp.SceneLight:
                 {
-                    Vec3(_sunDirection, ReadVector3()); Vec3(_sunColor, ReadVector3()); Vec3(_ambient, ReadVector3()); Vec3(_fogColor, ReadVector3());
-                    Float(_fogStart, reader.ReadSingle()); Float(_fogEnd, reader.ReadSingle());
-                    Vec3(_viewPosition, ReadVector3());
-                    var none = Vector4.Zero;
-                    Raylib.SetShaderValue(_shader, _beam, &none, ShaderUniformDataType.Vec4);
+                    var sun = ReadVector3(); var sunColor = ReadVector3(); var ambient = ReadVector3(); var fog = ReadVector3();
+                    float fogStart = reader.ReadSingle(), fogEnd = reader.ReadSingle();
+                    var view = ReadVector3();
+                    _vertexLit.Scene(sun, sunColor, ambient, fog, fogStart, fogEnd, view);
+                    _pixelLit.Scene(sun, sunColor, ambient, fog, fogStart, fogEnd, view);
+                    _pixelLit.Beam(Vector4.Zero);
                     return true;
                 }
                 case DrawListOp.Spots: Spots(); return true;
-                case DrawListOp.Beam:
+                case DrawListOp.Beam: _pixelLit.Beam(new Vector4(ReadVector3(), reader.ReadSingle())); return true;
+                case DrawListOp.Shading:
                 {
-                    var v = new Vector4(ReadVector3(), reader.ReadSingle());
-                    Raylib.SetShaderValue(_shader, _beam, &v, ShaderUniformDataType.Vec4);
+                    bool perPixel = reader.ReadBoolean();
+                    _program = perPixel ? _pixelLit : _vertexLit;
+                    _material = perPixel ? _pixelMaterial : _vertexMaterial;
                     return true;
                 }
                 case DrawListOp.Mesh:
@@ -194,11 +221,21 @@ public static unsafe class DrawListReplay
                     var model = ReadMatrix();
                     _material.Maps[(int)MaterialMapIndex.Albedo].Color = ReadColor();
                     _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(reader.ReadInt32());
-                    Float(_emission, reader.ReadSingle());
+                    _program.Emission(reader.ReadSingle());
                     Raylib.DrawMesh(mesh, _material, model);
                     MeshDraws++;
                     return true;
                 }
+                case DrawListOp.MergedMesh:
+                {
+                    int id = reader.ReadInt32();
+                    _collecting.Add(id, ReadMatrix());
+                    _mergedColor = ReadColor();
+                    _mergedTexture = reader.ReadInt32();
+                    _mergedEmission = reader.ReadSingle();
+                    return true;
+                }
+                case DrawListOp.MergedDraw: DrawMerged(); return true;
                 case DrawListOp.DepthMask: if (reader.ReadBoolean()) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask(); return true;
                 case DrawListOp.BackfaceCulling: if (reader.ReadBoolean()) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling(); return true;
                 case DrawListOp.Quad: Quad(); return true;
@@ -221,6 +258,25 @@ public static unsafe class DrawListReplay
             }
         }
 
+        /// <summary>One draw for the collected group; its buffer is rewritten only if the group changed since the frame before.</summary>
+        private void DrawMerged()
+        {
+            if (_mergedIndex == _merged.Count) _merged.Add(new MergedGroup());
+            var group = _merged[_mergedIndex++];
+            if (!group.SameAs(_collecting))
+            {
+                group.CopyFrom(_collecting);
+                group.Write(_meshes);
+                Uploads++;
+            }
+            _collecting.Clear();
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = _mergedColor;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(_mergedTexture);
+            _program.Emission(_mergedEmission);
+            group.Draw(_material);
+            MeshDraws++;
+        }
+
         private void Spots()
         {
             int count = reader.ReadInt32();
@@ -229,13 +285,8 @@ public static unsafe class DrawListReplay
                 _spotP[i] = ReadVector3(); _spotD[i] = ReadVector3(); _spotC[i] = ReadVector3();
                 _spotCos[i] = reader.ReadSingle(); _spotR[i] = reader.ReadSingle();
             }
-            Raylib.SetShaderValue(_shader, _spotCount, &count, ShaderUniformDataType.Int);
-            if (count == 0) return;
-            fixed (Vector3* p = _spotP) Raylib.SetShaderValueV(_shader, _spotPosition, p, ShaderUniformDataType.Vec3, count);
-            fixed (Vector3* p = _spotD) Raylib.SetShaderValueV(_shader, _spotDirection, p, ShaderUniformDataType.Vec3, count);
-            fixed (Vector3* p = _spotC) Raylib.SetShaderValueV(_shader, _spotColor, p, ShaderUniformDataType.Vec3, count);
-            fixed (float* p = _spotCos) Raylib.SetShaderValueV(_shader, _spotCosine, p, ShaderUniformDataType.Float, count);
-            fixed (float* p = _spotR) Raylib.SetShaderValueV(_shader, _spotRange, p, ShaderUniformDataType.Float, count);
+            _vertexLit.Spots(count, _spotP, _spotD, _spotC, _spotCos, _spotR);
+            _pixelLit.Spots(count, _spotP, _spotD, _spotC, _spotCos, _spotR);
         }
 
         private void Quad()
@@ -351,7 +402,9 @@ public static unsafe class DrawListReplay
                 case DrawListOp.SceneLight: s.Position += 4 * 12 + 8 + 12; break;
                 case DrawListOp.Spots: { int n = reader.ReadInt32(); s.Position += n * (36 + 8); break; }
                 case DrawListOp.Beam: s.Position += 16; break;
-                case DrawListOp.Mesh: s.Position += 4 + 64 + 4 + 4 + 4; break;
+                case DrawListOp.Mesh or DrawListOp.MergedMesh: s.Position += 4 + 64 + 4 + 4 + 4; break;
+                case DrawListOp.MergedDraw: break;
+                case DrawListOp.Shading: s.Position += 1; break;
                 case DrawListOp.DepthMask or DrawListOp.BackfaceCulling: s.Position += 1; break;
                 case DrawListOp.Quad: s.Position += 4 + 4 + 48; break;
                 case DrawListOp.Rectangle: s.Position += 16 + 4; break;
@@ -363,9 +416,6 @@ public static unsafe class DrawListReplay
         }
 
         private Texture2D TextureOf(int id) => id == 0 ? _white : _textures[id];
-        private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
-        private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec3);
-        private void Float(int loc, float v) => Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Float);
         private Color ReadColor() => new(reader.ReadByte(), reader.ReadByte(), reader.ReadByte(), reader.ReadByte());
         private Vector3 ReadVector3() => new(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
         private Rectangle ReadRectangle() => new(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
@@ -388,8 +438,11 @@ public static unsafe class DrawListReplay
             foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
             foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
             foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+            foreach (var g in _merged) g.Dispose();
             Raylib.UnloadTexture(_white);
-            Raylib.UnloadShader(_shader);
+            _vertexLit.Dispose();
+            _pixelLit.Dispose();
+            target.Dispose();
         }
     }
 }

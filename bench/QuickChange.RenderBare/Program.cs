@@ -5,6 +5,16 @@ using Raylib_cs;
 // quickchange-renderbare [--frames N] [--no-msaa]: 300 lit meshes of six kinds and two layers of 15 UI
 // elements, drawn with plain raylib calls and timed over N uncapped frames after a 60-frame warm-up.
 // quickchange-renderbare --replay FILE [--passes N] [--screenshot PNG]: draws a draw list recorded from the game instead.
+// quickchange-renderbare --compare A.png B.png [--tolerance N] [--diff MAP.png]: the look check of two pictures of one frame (see LookCheck).
+int compareAt = Array.IndexOf(args, "--compare");
+if (compareAt >= 0)
+{
+    if (compareAt + 2 >= args.Length) { Console.Error.WriteLine("--compare needs two pictures"); return 2; }
+    int toleranceAt = Array.IndexOf(args, "--tolerance");
+    int tolerance = toleranceAt >= 0 && toleranceAt + 1 < args.Length && int.TryParse(args[toleranceAt + 1], out var t) && t >= 0 ? t : 8;
+    int diffAt = Array.IndexOf(args, "--diff");
+    return QuickChange.RenderBare.LookCheck.Run(args[compareAt + 1], args[compareAt + 2], tolerance, diffAt >= 0 && diffAt + 1 < args.Length ? args[diffAt + 1] : null);
+}
 int replayAt = Array.IndexOf(args, "--replay");
 if (replayAt >= 0)
 {

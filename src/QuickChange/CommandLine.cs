@@ -37,8 +37,14 @@ public sealed class CommandLine
     /// <summary>Hidden: window mode advances every frame by this many seconds instead of the measured time (long benchmark runs).</summary>
     public float? FrameDelta { get; private set; }
 
-    /// <summary>Hidden: no multisampling of edges (what it costs under a software renderer).</summary>
-    public bool NoMsaa { get; private set; }
+    /// <summary>Hidden: draw with this anti-aliasing for this run instead of the saved setting (`--no-msaa` is "off").</summary>
+    public Engine.Rendering.AntiAliasing? AntiAliasing { get; private set; }
+
+    /// <summary>Hidden: samples per pixel of the best anti-aliasing (the render benchmark measures 2 and 4).</summary>
+    public int MultisampleCount { get; private set; } = 4;
+
+    /// <summary>Hidden: shade every surface per pixel (the look check's reference picture).</summary>
+    public bool PerPixelLighting { get; private set; }
 
     /// <summary>Hidden: report start-up and scene-load times and the memory in use at each end screen.</summary>
     public bool PerfReport { get; private set; }
@@ -104,7 +110,14 @@ public sealed class CommandLine
                 case "--report-saves": o.ReportSaves = true; break;
                 case "--render-bench": o.RenderBench = true; break;
                 case "--perf-report": o.PerfReport = true; break;
-                case "--no-msaa": o.NoMsaa = true; break;
+                case "--no-msaa": o.AntiAliasing = Engine.Rendering.AntiAliasing.Off; break;
+                case "--pixel-lighting": o.PerPixelLighting = true; break;
+                case "--antialiasing":
+                    if (!Engine.Rendering.AntiAliasingSetting.TryParse(Value(), out var antiAliasing)) { error = "--antialiasing needs off, fast or best"; return null; }
+                    o.AntiAliasing = antiAliasing; break;
+                case "--msaa-samples":
+                    if (!TryInt(Value(), 1, 16, out var samples)) { error = "--msaa-samples needs a whole number from 1 to 16"; return null; }
+                    o.MultisampleCount = samples; break;
                 case "--frames":
                     if (!TryInt(Value(), 1, 1_000_000, out var benchFrames)) { error = "--frames needs a whole number of at least 1"; return null; }
                     o.BenchFrames = benchFrames; break;

@@ -92,7 +92,6 @@ public static class GameRunner
             Seconds = options.Seconds,
             Uncapped = options.Uncapped,
             // A benchmark plays the same stretch whatever the frame rate.
-            Antialiasing = !options.NoMsaa,
             FixedFrameDelta = options.FrameDelta ?? (options.RenderBench ? 1f / 60f : null),
         };
         // The bot's taps are merged into the window's own pointer, so a person can still play along.
@@ -104,9 +103,14 @@ public static class GameRunner
         int code = WindowHost.Run(windowOptions, () =>
         {
             // The GL context exists only from here on, so the window's render back-end is made here.
-            var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log);
+            var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log)
+            {
+                PerPixelEverywhere = options.PerPixelLighting,
+                MultisampleCount = options.MultisampleCount,
+            };
             bench?.Attach(backend);
             var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay });
+            if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
             return engine;

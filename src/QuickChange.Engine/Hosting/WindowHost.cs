@@ -22,9 +22,6 @@ public sealed class WindowOptions
 
     /// <summary>Advance every frame by this many seconds instead of the measured time (benchmarks: a fixed stretch of play whatever the frame rate).</summary>
     public float? FixedFrameDelta { get; init; }
-
-    /// <summary>4× multisampling of edges; costly under a software renderer.</summary>
-    public bool Antialiasing { get; init; } = true;
 }
 
 /// <summary>
@@ -57,7 +54,9 @@ public static class WindowHost
             return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
+        // No multisampled window: the render back-end smooths the 3D world off-screen by the player's
+        // anti-aliasing setting, which can then change while the game runs.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {

@@ -4,6 +4,9 @@ namespace QuickChange.Engine.Rendering.Raylib;
 internal struct DrawCall
 {
     public int MaterialId;
+
+    /// <summary>Shaded per pixel (a large surface) rather than per vertex.</summary>
+    public bool PerPixel;
     public int MeshId;
     public MeshRenderer Renderer;
 
@@ -14,10 +17,11 @@ internal struct DrawCall
     public float Depth;
 
     /// <summary>
-    /// Material first (one state change per material), then near to far, so nearer surfaces fill the depth
+    /// Shader first, then material (one state change per material), then near to far, so nearer surfaces fill the depth
     /// buffer first and hidden fragments behind them are rejected before shading. Cached once: sorting
     /// with a comparer object would wrap it in a new delegate every frame.
     /// </summary>
     public static readonly Comparison<DrawCall> ByMaterialThenDepth = static (a, b) =>
-        a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId) : a.Depth.CompareTo(b.Depth);
+        a.PerPixel != b.PerPixel ? a.PerPixel.CompareTo(b.PerPixel)
+        : a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId) : a.Depth.CompareTo(b.Depth);
 }

@@ -7,15 +7,27 @@ namespace QuickChange.Engine.Rendering.Raylib;
 internal sealed unsafe class WorldPass : IDisposable
 {
     private readonly GpuResources _gpu;
-    private readonly LitShader _shader;
+    private readonly LitShader _vertexLit, _pixelLit;
     private readonly EffectsPass _effects;
     private readonly Mesh _beamMesh = BeamMesh();
-    private Raylib_cs.Material _material;
+    // Two raylib materials sharing one map array: Bind sets colour and texture for both, the draw picks the shader.
+    private Raylib_cs.Material _vertexMaterial, _pixelMaterial, _material;
     /// <summary>Meshes bigger than this are drawn on their own: copying them each change would cost more than the draw call.</summary>
     private const int MergeLimit = 2048;
 
+    /// <summary>
+    /// Surfaces with a larger bounding radius (world units) are shaded per pixel: across a face that long
+    /// the fog and a spot's cone change visibly, and linear interpolation between its corners would show.
+    /// </summary>
+    public const float PerPixelRadius = 12f;
 
-    private readonly Dictionary<Material, List<DynamicBatch>> _batches = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Shade every surface per pixel (the look check compares the two ways on one frame).</summary>
+    public bool PerPixelEverywhere { get; set; }
+
+
+    // Per shader, so a material drawn both ways in one frame keeps both merged buffers instead of rewriting one twice.
+    private readonly Dictionary<Material, List<DynamicBatch>> _vertexBatches = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, List<DynamicBatch>> _pixelBatches = new(ReferenceEqualityComparer.Instance);
     private PendingList _pending;
     private DrawCall[] _opaque = new DrawCall[512];
     private DrawCall[] _transparent = new DrawCall[64];
@@ -28,10 +40,14 @@ internal sealed unsafe class WorldPass : IDisposable
     public WorldPass(GpuResources gpu, DebugLog log)
     {
         _gpu = gpu;
-        _shader = new LitShader(log);
+        _vertexLit = LitShader.PerVertex(log);
+        _pixelLit = LitShader.PerPixel(log);
         _effects = new EffectsPass(gpu);
-        _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _vertexMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _vertexMaterial.Shader = _vertexLit.Shader;
+        _pixelMaterial = _vertexMaterial;
+        _pixelMaterial.Shader = _pixelLit.Shader;
+        _material = _vertexMaterial;
     }
 
     /// <summary>Draws calls this frame (for tests and the benchmark).</summary>
@@ -40,11 +56,12 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>Renderers skipped this frame because they lay outside the view.</summary>
     public int CulledCount { get; private set; }
 
-    public void Draw(GameEngine engine)
+    /// <param name="w">Width of the target drawn into, in its 2D coordinates.</param>
+    /// <param name="h">Its height.</param>
+    public void Draw(GameEngine engine, int w, int h)
     {
         var world = engine.Rendering;
         var env = world.Environment;
-        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
         Raylib_cs.Raylib.ClearBackground(RaylibColor.From(env.SkyHorizon));
         // The sky: a gradient from the top down to the horizon colour at about two thirds of the height.
         Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, (int)(h * 0.62f), RaylibColor.From(env.SkyTop), RaylibColor.From(env.SkyHorizon));
@@ -64,6 +81,9 @@ internal sealed unsafe class WorldPass : IDisposable
         try
         {
             SetLights(world, position);
+            _boundPerPixel = false;
+            _material = _vertexMaterial;
+            _gpu.Recorder?.Shading(false);
             int opaque = 0, transparent = 0;
             // Screen pixels covered by one world unit at a distance of one unit: h / (2 tan(fov / 2)).
             float pixelsPerUnitAtOne = h / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
@@ -98,7 +118,8 @@ internal sealed unsafe class WorldPass : IDisposable
             if (!frustum.Intersects(center, radius, out float depth)) { CulledCount++; continue; }
             // Far-off objects a few pixels across are drawn with fewer triangles; nobody can tell.
             var mesh = LevelOfDetail.Choose(r.Mesh!, radius, depth, pixelsPerUnitAtOne);
-            var call = new DrawCall { MaterialId = r.Material!.Id, MeshId = mesh.Id, Renderer = r, Mesh = mesh, Depth = depth };
+            bool perPixel = PerPixelEverywhere || radius > PerPixelRadius;
+            var call = new DrawCall { MaterialId = r.Material!.Id, MeshId = mesh.Id, Renderer = r, Mesh = mesh, Depth = depth, PerPixel = perPixel };
             if (r.Material.Transparent || r.Material.BaseColor.A < 0.999f)
             {
                 if (transparent == _transparent.Length) Array.Resize(ref _transparent, transparent * 2);
@@ -119,18 +140,19 @@ internal sealed unsafe class WorldPass : IDisposable
         while (start < count)
         {
             var material = _opaque[start].Renderer.Material!;
+            bool perPixel = _opaque[start].PerPixel;
             int end = start + 1;
-            while (end < count && ReferenceEquals(_opaque[end].Renderer.Material, material)) end++;
-            Bind(material.BaseColor, material.Texture, material.Emission);
+            while (end < count && ReferenceEquals(_opaque[end].Renderer.Material, material) && _opaque[end].PerPixel == perPixel) end++;
+            Bind(material.BaseColor, material.Texture, material.Emission, perPixel);
             if (end - start == 1) DrawMesh(_opaque[start].Mesh, _opaque[start].Renderer.Transform.LocalToWorld);
-            else DrawMerged(material, start, end);
+            else DrawMerged(perPixel ? _pixelBatches : _vertexBatches, material, start, end);
             start = end;
         }
     }
 
-    private void DrawMerged(Material material, int start, int end)
+    private void DrawMerged(Dictionary<Material, List<DynamicBatch>> batches, Material material, int start, int end)
     {
-        if (!_batches.TryGetValue(material, out var chunks)) _batches.Add(material, chunks = new List<DynamicBatch>(1));
+        if (!batches.TryGetValue(material, out var chunks)) batches.Add(material, chunks = new List<DynamicBatch>(1));
         int chunk = 0;
         var batch = Chunk(chunks, chunk);
         batch.Begin();
@@ -144,14 +166,15 @@ internal sealed unsafe class WorldPass : IDisposable
             {
                 batch.Draw(_pending, _material);
                 LastDrawCount++;
+                _gpu.Recorder?.MergedDraw();
                 batch = Chunk(chunks, ++chunk);
                 batch.Begin();
                 _pending.Clear();
             }
             batch.Add(r, mesh, ref _pending);
-            _gpu.Recorder?.Mesh(mesh, r.Transform.LocalToWorld, _boundColor, _boundTexture, _boundEmission);
+            _gpu.Recorder?.Mesh(mesh, r.Transform.LocalToWorld, _boundColor, _boundTexture, _boundEmission, merged: true);
         }
-        if (_pending.Count > 0) { batch.Draw(_pending, _material); LastDrawCount++; }
+        if (_pending.Count > 0) { batch.Draw(_pending, _material); LastDrawCount++; _gpu.Recorder?.MergedDraw(); }
         _pending.Clear();
     }
 
@@ -164,14 +187,16 @@ internal sealed unsafe class WorldPass : IDisposable
     private void DrawList(DrawCall[] calls, int count)
     {
         Material? current = null;
+        bool currentPerPixel = false;
         for (int i = 0; i < count; i++)
         {
             var r = calls[i].Renderer;
             var m = r.Material!;
-            if (!ReferenceEquals(m, current))
+            if (!ReferenceEquals(m, current) || calls[i].PerPixel != currentPerPixel)
             {
                 current = m;
-                Bind(m.BaseColor, m.Texture, m.Emission);
+                currentPerPixel = calls[i].PerPixel;
+                Bind(m.BaseColor, m.Texture, m.Emission, currentPerPixel);
             }
             DrawMesh(calls[i].Mesh, r.Transform.LocalToWorld);
         }
@@ -181,15 +206,18 @@ internal sealed unsafe class WorldPass : IDisposable
     private Raylib_cs.Color _boundColor;
     private Texture? _boundTexture;
     private float _boundEmission;
+    private bool _boundPerPixel;
 
-    private void Bind(Color color, Texture? texture, float emission)
+    private void Bind(Color color, Texture? texture, float emission, bool perPixel)
     {
+        if (perPixel != _boundPerPixel) { _boundPerPixel = perPixel; _gpu.Recorder?.Shading(perPixel); }
+        _material = perPixel ? _pixelMaterial : _vertexMaterial;
         _boundColor = RaylibColor.From(color);
         _boundTexture = texture;
         _boundEmission = emission;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(texture);
-        _shader.SetEmission(emission);
+        (perPixel ? _pixelLit : _vertexLit).SetEmission(emission);
     }
 
     private void DrawMesh(Mesh mesh, Matrix4x4 model)
@@ -206,7 +234,8 @@ internal sealed unsafe class WorldPass : IDisposable
         var sun = world.Sun;
         var direction = sun is null ? env.DefaultSunDirection : sun.Transform.Forward;
         var color = sun is null ? env.DefaultSunColor : sun.Color * new Color(sun.Intensity, sun.Intensity, sun.Intensity);
-        _shader.SetScene(env, direction, color, viewPosition);
+        _vertexLit.SetScene(env, direction, color, viewPosition);
+        _pixelLit.SetScene(env, direction, color, viewPosition);
         _gpu.Recorder?.SceneLight(Vector3.Normalize(direction), new Vector3(color.R, color.G, color.B), new Vector3(env.AmbientColor.R, env.AmbientColor.G, env.AmbientColor.B),
             new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B), env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f), viewPosition);
         int spots = 0;
@@ -222,7 +251,8 @@ internal sealed unsafe class WorldPass : IDisposable
             _spotRanges[spots] = MathF.Max(0.01f, l.Range);
             spots++;
         }
-        _shader.SetSpots(_spotPositions.AsSpan(0, spots), _spotDirections.AsSpan(0, spots), _spotColors.AsSpan(0, spots), _spotCosines.AsSpan(0, spots), _spotRanges.AsSpan(0, spots));
+        _vertexLit.SetSpots(_spotPositions.AsSpan(0, spots), _spotDirections.AsSpan(0, spots), _spotColors.AsSpan(0, spots), _spotCosines.AsSpan(0, spots), _spotRanges.AsSpan(0, spots));
+        _pixelLit.SetSpots(_spotPositions.AsSpan(0, spots), _spotDirections.AsSpan(0, spots), _spotColors.AsSpan(0, spots), _spotCosines.AsSpan(0, spots), _spotRanges.AsSpan(0, spots));
         _gpu.Recorder?.Spots(_spotPositions.AsSpan(0, spots), _spotDirections.AsSpan(0, spots), _spotColors.AsSpan(0, spots), _spotCosines.AsSpan(0, spots), _spotRanges.AsSpan(0, spots));
     }
 
@@ -238,13 +268,13 @@ internal sealed unsafe class WorldPass : IDisposable
             float radius = l.Range * MathF.Tan(l.SpotAngle * 0.5f * MathUtil.Deg2Rad);
             // The beam mesh has its tip at the origin and opens along +Z, one unit long and one unit in radius.
             var model = Matrix4x4.CreateScale(radius, radius, l.Range) * Matrix4x4.CreateFromQuaternion(l.Transform.Rotation) * Matrix4x4.CreateTranslation(l.Transform.Position);
-            Bind(l.Color.WithAlpha(l.BeamAlpha), null, 1f);
-            _shader.SetBeam(l.Transform.Position, l.Range);
+            Bind(l.Color.WithAlpha(l.BeamAlpha), null, 1f, perPixel: true);
+            _pixelLit.SetBeam(l.Transform.Position, l.Range);
             _gpu.Recorder?.Beam(l.Transform.Position, l.Range);
             DrawMesh(_beamMesh, model);
         }
         if (!any) return;
-        _shader.SetBeam(Vector3.Zero, 0f);
+        _pixelLit.SetBeam(Vector3.Zero, 0f);
         Rlgl.EnableBackfaceCulling();
         _gpu.Recorder?.Beam(Vector3.Zero, 0f);
         _gpu.Recorder?.BackfaceCulling(true);
@@ -267,11 +297,15 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Dispose()
     {
-        foreach (var chunks in _batches.Values)
-            foreach (var b in chunks) b.Dispose();
-        _batches.Clear();
-        _shader.Dispose();
+        foreach (var batches in new[] { _vertexBatches, _pixelBatches })
+        {
+            foreach (var chunks in batches.Values)
+                foreach (var b in chunks) b.Dispose();
+            batches.Clear();
+        }
+        _vertexLit.Dispose();
+        _pixelLit.Dispose();
         // The material itself holds only our shader and borrowed textures; its map array is ours to free.
-        Raylib_cs.Raylib.MemFree(_material.Maps);
+        Raylib_cs.Raylib.MemFree(_vertexMaterial.Maps);
     }
 }

@@ -40,6 +40,12 @@ public enum DrawListOp : byte
     Quad = 28,
     /// <summary>Flushes raylib's immediate batch.</summary>
     Flush = 29,
+    /// <summary>As <see cref="Mesh"/>, but one of the meshes the back-end merges into a single draw (issued by <see cref="MergedDraw"/>).</summary>
+    MergedMesh = 30,
+    /// <summary>Draws the merged meshes recorded since the previous one as one mesh in world space.</summary>
+    MergedDraw = 31,
+    /// <summary>per pixel (byte): the following meshes use lit.vert/lit.frag (1) or vertexlit.vert/vertexlit.frag (0).</summary>
+    Shading = 32,
     /// <summary>x, y, width, height (floats), colour.</summary>
     Rectangle = 40,
     /// <summary>texture id, source x, y, w, h, destination x, y, w, h, colour.</summary>
