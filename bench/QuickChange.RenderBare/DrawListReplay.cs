@@ -72,9 +72,11 @@ public static unsafe class DrawListReplay
         private readonly Dictionary<int, Texture2D> _textures = new();
         private readonly Dictionary<int, Font> _fonts = new();
         private readonly byte[] _text = new byte[4096];
-        private LitProgram _vertexLit = null!, _pixelLit = null!;
+        // By the recorded shading: light and fog per vertex, light per vertex and fog per pixel, all per pixel.
+        private readonly LitProgram[] _programs = new LitProgram[3];
+        private readonly Material[] _materials = new Material[3];
         private LitProgram _program = null!;
-        private Material _vertexMaterial, _pixelMaterial, _material;
+        private Material _material;
         private Texture2D _white;
         private readonly Vector3[] _spotP = new Vector3[8], _spotD = new Vector3[8], _spotC = new Vector3[8];
         private readonly float[] _spotCos = new float[8], _spotR = new float[8];
@@ -92,14 +94,13 @@ public static unsafe class DrawListReplay
         /// <summary>Uploads every definition and returns where each frame's records start.</summary>
         public List<long> Load(long start)
         {
-            _vertexLit = new LitProgram(Source("vertexlit.vert"), Source("vertexlit.frag"), beams: false);
-            _pixelLit = new LitProgram(Source("lit.vert"), Source("lit.frag"), beams: true);
-            _vertexMaterial = Raylib.LoadMaterialDefault();
-            _vertexMaterial.Shader = _vertexLit.Shader;
-            _pixelMaterial = _vertexMaterial;
-            _pixelMaterial.Shader = _pixelLit.Shader;
-            _program = _vertexLit;
-            _material = _vertexMaterial;
+            _programs[0] = new LitProgram(Source("vertexlit.vert"), Source("vertexlit.frag"));
+            _programs[1] = new LitProgram(Define(Source("vertexlit.vert"), "PIXEL_FOG"), Define(Source("vertexlit.frag"), "PIXEL_FOG"));
+            _programs[2] = new LitProgram(Source("lit.vert"), Source("lit.frag"));
+            var shared = Raylib.LoadMaterialDefault();
+            for (int i = 0; i < 3; i++) { _materials[i] = shared; _materials[i].Shader = _programs[i].Shader; }
+            _program = _programs[0];
+            _material = _materials[0];
             target.Load(Source("fxaa.frag"));
             var image = Raylib.GenImageColor(1, 1, Color.White);
             _white = Raylib.LoadTextureFromImage(image);
@@ -201,18 +202,21 @@ public static unsafe class DrawListReplay
                     var sun = ReadVector3(); var sunColor = ReadVector3(); var ambient = ReadVector3(); var fog = ReadVector3();
                     float fogStart = reader.ReadSingle(), fogEnd = reader.ReadSingle();
                     var view = ReadVector3();
-                    _vertexLit.Scene(sun, sunColor, ambient, fog, fogStart, fogEnd, view);
-                    _pixelLit.Scene(sun, sunColor, ambient, fog, fogStart, fogEnd, view);
-                    _pixelLit.Beam(Vector4.Zero);
+                    foreach (var p in _programs) { p.Scene(sun, sunColor, ambient, fog, fogStart, fogEnd, view); p.Beam(Vector4.Zero); }
                     return true;
                 }
                 case DrawListOp.Spots: Spots(); return true;
-                case DrawListOp.Beam: _pixelLit.Beam(new Vector4(ReadVector3(), reader.ReadSingle())); return true;
+                case DrawListOp.Beam:
+                {
+                    var beam = new Vector4(ReadVector3(), reader.ReadSingle());
+                    foreach (var p in _programs) p.Beam(beam);
+                    return true;
+                }
                 case DrawListOp.Shading:
                 {
-                    bool perPixel = reader.ReadBoolean();
-                    _program = perPixel ? _pixelLit : _vertexLit;
-                    _material = perPixel ? _pixelMaterial : _vertexMaterial;
+                    int shading = reader.ReadByte();
+                    _program = _programs[shading];
+                    _material = _materials[shading];
                     return true;
                 }
                 case DrawListOp.Mesh:
@@ -279,14 +283,15 @@ public static unsafe class DrawListReplay
 
         private void Spots()
         {
+            int shader = reader.ReadByte();
             int count = reader.ReadInt32();
             for (int i = 0; i < count; i++)
             {
                 _spotP[i] = ReadVector3(); _spotD[i] = ReadVector3(); _spotC[i] = ReadVector3();
                 _spotCos[i] = reader.ReadSingle(); _spotR[i] = reader.ReadSingle();
             }
-            _vertexLit.Spots(count, _spotP, _spotD, _spotC, _spotCos, _spotR);
-            _pixelLit.Spots(count, _spotP, _spotD, _spotC, _spotCos, _spotR);
+            if (shader < _programs.Length) _programs[shader].Spots(count, _spotP, _spotD, _spotC, _spotCos, _spotR);
+            else foreach (var p in _programs) p.Spots(count, _spotP, _spotD, _spotC, _spotCos, _spotR);
         }
 
         private void Quad()
@@ -400,7 +405,7 @@ public static unsafe class DrawListReplay
                 case DrawListOp.GradientV: s.Position += 16 + 8; break;
                 case DrawListOp.Begin3D: s.Position += 128; break;
                 case DrawListOp.SceneLight: s.Position += 4 * 12 + 8 + 12; break;
-                case DrawListOp.Spots: { int n = reader.ReadInt32(); s.Position += n * (36 + 8); break; }
+                case DrawListOp.Spots: { s.Position += 1; int n = reader.ReadInt32(); s.Position += n * (36 + 8); break; }
                 case DrawListOp.Beam: s.Position += 16; break;
                 case DrawListOp.Mesh or DrawListOp.MergedMesh: s.Position += 4 + 64 + 4 + 4 + 4; break;
                 case DrawListOp.MergedDraw: break;
@@ -427,6 +432,12 @@ public static unsafe class DrawListReplay
             return new Matrix4x4(f[0], f[1], f[2], f[3], f[4], f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13], f[14], f[15]);
         }
 
+        private static string Define(string source, string symbol)
+        {
+            int line = source.IndexOf('\n') + 1;
+            return source[..line] + "#define " + symbol + "\n" + source[line..];
+        }
+
         private static string Source(string name)
         {
             using var s = typeof(DrawListReplay).Assembly.GetManifestResourceStream("Shaders." + name)!;
@@ -440,8 +451,7 @@ public static unsafe class DrawListReplay
             foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
             foreach (var g in _merged) g.Dispose();
             Raylib.UnloadTexture(_white);
-            _vertexLit.Dispose();
-            _pixelLit.Dispose();
+            foreach (var p in _programs) p.Dispose();
             target.Dispose();
         }
     }

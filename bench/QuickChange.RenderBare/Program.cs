@@ -5,6 +5,22 @@ using Raylib_cs;
 // quickchange-renderbare [--frames N] [--no-msaa]: 300 lit meshes of six kinds and two layers of 15 UI
 // elements, drawn with plain raylib calls and timed over N uncapped frames after a 60-frame warm-up.
 // quickchange-renderbare --replay FILE [--passes N] [--screenshot PNG]: draws a draw list recorded from the game instead.
+// quickchange-renderbare --first-frame: the start-up yardstick: opens a 540x960 window, presents one
+// cleared frame with a line of raylib's own text, and prints the time since the process started.
+if (args.Contains("--first-frame"))
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+    Raylib.InitWindow(540, 960, "Quick Change bare first frame");
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.SkyBlue);
+    Raylib.DrawText("first frame", 20, 20, 40, Color.White);
+    Raylib.EndDrawing();
+    using (var self = Process.GetCurrentProcess())
+        Console.WriteLine($"bare first frame presented {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started");
+    Raylib.CloseWindow();
+    return 0;
+}
 // quickchange-renderbare --compare A.png B.png [--tolerance N] [--diff MAP.png]: the look check of two pictures of one frame (see LookCheck).
 int compareAt = Array.IndexOf(args, "--compare");
 if (compareAt >= 0)

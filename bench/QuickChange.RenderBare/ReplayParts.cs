@@ -20,7 +20,7 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly float[] _lastSpotFloats = new float[8 * 2];
     private bool _sceneSet;
 
-    public LitProgram(string vertex, string fragment, bool beams)
+    public LitProgram(string vertex, string fragment)
     {
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
@@ -28,7 +28,7 @@ internal sealed unsafe class LitProgram : IDisposable
         _sunDirection = Loc("sunDirection"); _sunColor = Loc("sunColor"); _ambient = Loc("ambientColor");
         _fogColor = Loc("fogColor"); _fogStart = Loc("fogStart"); _fogEnd = Loc("fogEnd");
         _viewPosition = Loc("viewPosition"); _emission = Loc("emission");
-        _beam = beams ? Loc("beam") : -1;
+        _beam = Loc("beam");
         _spotCount = Loc("spotCount"); _spotPosition = Loc("spotPosition"); _spotDirection = Loc("spotDirection");
         _spotColor = Loc("spotColor"); _spotCosine = Loc("spotCosine"); _spotRange = Loc("spotRange");
     }
@@ -55,7 +55,7 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public void Beam(Vector4 value)
     {
-        if (_beam < 0 || value == _lastBeam) return;
+        if (value == _lastBeam) return;
         _lastBeam = value;
         Raylib.SetShaderValue(Shader, _beam, &value, ShaderUniformDataType.Vec4);
     }

@@ -108,6 +108,7 @@ public static class GameRunner
                 PerPixelEverywhere = options.PerPixelLighting,
                 MultisampleCount = options.MultisampleCount,
             };
+            StartupTimeline.Mark("render back-end made");
             bench?.Attach(backend);
             var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay });
             if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);

@@ -57,7 +57,9 @@ public static class WindowHost
         // No multisampled window: the render back-end smooths the 3D world off-screen by the player's
         // anti-aliasing setting, which can then change while the game runs.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        StartupTimeline.Mark("window asked for");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupTimeline.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplayMessage);
@@ -68,6 +70,7 @@ public static class WindowHost
         try
         {
             engine = createEngine();
+            StartupTimeline.Mark("engine made, first scene started");
             hooks?.OnStartup(engine);
             int appliedFps = int.MinValue;
             double elapsed = 0;
@@ -82,6 +85,7 @@ public static class WindowHost
                 engine.Screen.DpiScale = Raylib.GetWindowScaleDPI().X;
                 Raylib.BeginDrawing();
                 engine.RunFrame(dt);
+                if (engine.Time.FrameCount == 1) StartupTimeline.Mark("first frame run and drawn");
                 hooks?.OnFrameEnd(engine);
                 if (engine.Screen.TakeFullScreenToggleRequest()) ToggleFullScreen(engine);
                 if (options.ScreenshotPath is not null && !screenshotTaken && elapsed >= options.ScreenshotAt)

@@ -1,7 +1,8 @@
 #version 330
-// Light and fog worked out per vertex: the meshes are low-poly and flat-shaded (one normal per face), so
-// the sun and ambient terms are the same over a face either way, and a software rasteriser spends far
-// less per pixel. Large surfaces and beams, where a spot's cone or the fog must bend inside a face, use lit.vert/lit.frag.
+// Light worked out per vertex: the meshes are low-poly and flat-shaded (one normal per face), so the sun
+// and ambient terms are the same over a face either way, and a software rasteriser spends far less per
+// pixel. Fog too, unless PIXEL_FOG is defined (long surfaces, where the fog changes inside a face).
+// Surfaces a spot light's cone falls on use lit.vert/lit.frag instead.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -15,6 +16,8 @@ uniform float fogStart;
 uniform float fogEnd;
 uniform vec3 viewPosition;
 uniform float emission;
+// A light beam: xyz its source, w its length; w = 0 for ordinary surfaces.
+uniform vec4 beam;
 uniform int spotCount;
 uniform vec3 spotPosition[4];
 uniform vec3 spotDirection[4];
@@ -23,7 +26,12 @@ uniform float spotCosine[4];
 uniform float spotRange[4];
 out vec2 fragTexCoord;
 out vec3 fragLight;
+out float fragAlpha;
+#ifdef PIXEL_FOG
+out vec3 fragPosition;
+#else
 out float fragFog;
+#endif
 void main()
 {
     vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -39,7 +47,20 @@ void main()
         light += spotColor[i] * cone * reach * max(dot(n, l), 0.0);
     }
     fragLight = mix(light, vec3(1.0), emission);
+    fragAlpha = 1.0;
+    if (beam.w > 0.0)
+    {
+        // Beams fade out along their length and towards their silhouette, so they read as light, not as a
+        // cone. Along a cone's side the distance from the tip changes linearly, so per vertex is exact.
+        float along = clamp(distance(position, beam.xyz) / beam.w, 0.0, 1.0);
+        float facing = abs(dot(n, normalize(viewPosition - position)));
+        fragAlpha = (1.0 - along) * mix(0.3, 1.0, facing);
+    }
+#ifdef PIXEL_FOG
+    fragPosition = position;
+#else
     fragFog = smoothstep(fogStart, fogEnd, distance(position, viewPosition));
+#endif
     fragTexCoord = vertexTexCoord;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

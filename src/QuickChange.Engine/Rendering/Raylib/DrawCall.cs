@@ -5,8 +5,11 @@ internal struct DrawCall
 {
     public int MaterialId;
 
-    /// <summary>Shaded per pixel (a large surface) rather than per vertex.</summary>
-    public bool PerPixel;
+    /// <summary>Which lit shader program draws it.</summary>
+    public Shading Shading;
+
+    /// <summary>For <see cref="Shading.Pixel"/>: the spot lights (bit per light) whose reach overlaps the renderer's bounds; the others add nothing there.</summary>
+    public byte SpotMask;
     public int MeshId;
     public MeshRenderer Renderer;
 
@@ -22,6 +25,7 @@ internal struct DrawCall
     /// with a comparer object would wrap it in a new delegate every frame.
     /// </summary>
     public static readonly Comparison<DrawCall> ByMaterialThenDepth = static (a, b) =>
-        a.PerPixel != b.PerPixel ? a.PerPixel.CompareTo(b.PerPixel)
-        : a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId) : a.Depth.CompareTo(b.Depth);
+        a.Shading != b.Shading ? a.Shading.CompareTo(b.Shading)
+        : a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId)
+        : a.SpotMask != b.SpotMask ? a.SpotMask.CompareTo(b.SpotMask) : a.Depth.CompareTo(b.Depth);
 }

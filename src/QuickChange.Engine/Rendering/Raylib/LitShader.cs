@@ -6,8 +6,7 @@ namespace QuickChange.Engine.Rendering.Raylib;
 /// <summary>
 /// A lit shader (GLSL 3.30): a sun, hemispheric ambient light, up to four spot lights, an emission term
 /// for glowing surfaces, and fog that blends distant surfaces into the horizon colour. Two programs share
-/// these uniforms: <see cref="PerVertex"/> (light and fog per vertex, for the low-poly meshes) and
-/// <see cref="PerPixel"/> (for large surfaces and beams, where light and fog change inside a face).
+/// these uniforms, one per <see cref="Shading"/>.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -17,22 +16,23 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _spotCount, _spotPosition, _spotDirection, _spotColor, _spotCosine, _spotRange;
     private float _lastEmission = float.NaN;
 
-    public static LitShader PerPixel(DebugLog log) => new(log, "lit", "The lit shader", beams: true);
-
-    public static LitShader PerVertex(DebugLog log) => new(log, "vertexlit", "The vertex-lit shader", beams: false);
-
-    private LitShader(DebugLog log, string source, string description, bool beams)
+    public static LitShader For(Shading shading, DebugLog log) => shading switch
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSource.Read(source + ".vert"), ShaderSource.Read(source + ".frag"));
+        Shading.Pixel => new(log, "lit", null, "The lit shader"),
+        Shading.VertexPixelFog => new(log, "vertexlit", "PIXEL_FOG", "The vertex-lit shader with fog per pixel"),
+        _ => new(log, "vertexlit", null, "The vertex-lit shader"),
+    };
+
+    private LitShader(DebugLog log, string source, string? define, string description)
+    {
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSource.Read(source + ".vert", define), ShaderSource.Read(source + ".frag", define));
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             log.Error($"{description} failed to compile; 3D surfaces are drawn unlit");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib_cs.Raylib.GetShaderLocation(Shader, "matNormal");
         _sunDirection = Loc("sunDirection"); _sunColor = Loc("sunColor"); _ambient = Loc("ambientColor");
         _fogColor = Loc("fogColor"); _fogStart = Loc("fogStart"); _fogEnd = Loc("fogEnd");
-        _viewPosition = Loc("viewPosition"); _emission = Loc("emission");
-        // Asking for a uniform a program lacks makes raylib print a warning; beams are drawn per pixel only.
-        _beam = beams ? Loc("beam") : -1;
+        _viewPosition = Loc("viewPosition"); _emission = Loc("emission"); _beam = Loc("beam");
         _spotCount = Loc("spotCount"); _spotPosition = Loc("spotPosition"); _spotDirection = Loc("spotDirection");
         _spotColor = Loc("spotColor"); _spotCosine = Loc("spotCosine"); _spotRange = Loc("spotRange");
     }
@@ -69,7 +69,6 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Marks the following draws as a beam from <paramref name="origin"/> (length 0: ordinary surfaces again).</summary>
     public void SetBeam(Vector3 origin, float length)
     {
-        if (_beam < 0) return;
         var v = new Vector4(origin, length);
         Raylib_cs.Raylib.SetShaderValue(Shader, _beam, &v, ShaderUniformDataType.Vec4);
     }

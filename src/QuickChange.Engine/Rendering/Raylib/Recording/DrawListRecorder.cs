@@ -104,10 +104,11 @@ public sealed unsafe class DrawListRecorder
         Write(viewPosition);
     }
 
-    internal void Spots(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> cosines, ReadOnlySpan<float> ranges)
+    internal void Spots(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> cosines, ReadOnlySpan<float> ranges, byte shader = 255)
     {
         if (!_inFrame) return;
         Op(DrawListOp.Spots);
+        _out.Write(shader);
         _out.Write(positions.Length);
         for (int i = 0; i < positions.Length; i++)
         {
@@ -140,11 +141,11 @@ public sealed unsafe class DrawListRecorder
 
     internal void MergedDraw() { if (_inFrame) Op(DrawListOp.MergedDraw); }
 
-    internal void Shading(bool perPixel)
+    internal void Shading(byte shading)
     {
         if (!_inFrame) return;
         Op(DrawListOp.Shading);
-        _out.Write(perPixel);
+        _out.Write(shading);
     }
 
     internal void DepthMask(bool on)
