@@ -75,10 +75,14 @@ public sealed class GameSession : IDisposable
     public AutoplayBot Bot { get; }
     public List<(string Name, int BuildIndex)> Opened { get; } = new();
 
+    /// <summary>Raised after every frame the session runs, for watchers that check each one.</summary>
+    public event Action? Stepped;
+
     public void Step()
     {
         _host.Step();
         Bot.OnFrameEnd(Engine);
+        Stepped?.Invoke();
     }
 
     /// <summary>Runs until <paramref name="condition"/> holds; false after <paramref name="maxSeconds"/> of virtual time.</summary>
