@@ -7,22 +7,16 @@ namespace QuickChange.Game.Content;
 
 /// <summary>
 /// The build list of the shipped game: index 0 the boot scene, 1 "Tutorial", 2… the level scenes in
-/// play order. Level progression relies on this order ("Scene" is build index − 1), so scenes are only
-/// ever appended at the end.
+/// play order, as many as the levels file holds valid entries. Level progression relies on this order
+/// ("Scene" is build index − 1), so levels are only ever appended at the end of the file.
 /// </summary>
 public static class GameBuild
 {
     public const string BootSceneName = "Boot";
     public const string TutorialSceneName = "Tutorial";
 
-    /// <summary>Level scenes after the "Tutorial" scene (build indices 2 … 1 + this) when every entry of levels.json is valid.</summary>
-    public const int FurtherLevelCount = 8;
-
     public const int BootBuildIndex = 0;
     public const int TutorialBuildIndex = 1;
-
-    /// <summary>Every scene of the build: boot, "Tutorial" and the further levels.</summary>
-    public const int SceneCount = 2 + FurtherLevelCount;
 
     /// <summary>The name of the <paramref name="number"/>-th level scene after the "Tutorial" one (1-based): "Level1" …</summary>
     public static string LevelSceneName(int number) => $"Level{number}";

@@ -81,7 +81,7 @@ public class KestrelAdManagerStartTests
     [Fact]
     public void OldInstall_WithoutAnAppOpenUnit_LoadsTheOtherFormatsAtOnce()
     {
-        using var f = new AdFixture(settings: Settings with { Ads = Settings.Ads with { AppOpenAdUnit = null } });
+        using var f = new AdFixture(settings: AdFixture.Settings with { Ads = AdFixture.Settings.Ads with { AppOpenAdUnit = null } });
         var now = f.SetLocalNow(new DateTime(2026, 3, 10, 9, 30, 0));
         f.StoreInstallDate(now.AddDays(-5));
         f.StartAndInitialize();

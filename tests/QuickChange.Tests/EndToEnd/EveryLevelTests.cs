@@ -3,6 +3,7 @@ using QuickChange.Engine;
 using QuickChange.Game.Content.Levels;
 using QuickChange.Game.Gameplay;
 using QuickChange.Tests.Support;
+using QuickChange.TestShared;
 
 namespace QuickChange.Tests.EndToEnd;
 
@@ -32,7 +33,7 @@ public class EveryLevelTests
     {
         using var dir = new TempDirectory();
         using var session = new GameSession(dir.Path, GameSession.Matching(), scene: level);
-        var posture = new PostureWatch(session, level);
+        var posture = new PostureWatch(session, TrackProfile.Level(level));
         Assert.True(session.PlayToEndScreen(), $"{level} was lost by a player who matched every zone");
         posture.AssertUpright();
     }
@@ -47,7 +48,7 @@ public class EveryLevelTests
     {
         using var dir = new TempDirectory();
         using var session = new GameSession(dir.Path, GameSession.NeverChanging(), scene: level);
-        var posture = new PostureWatch(session, level);
+        var posture = new PostureWatch(session, TrackProfile.Level(level));
         Assert.False(session.PlayToEndScreen(), $"{level} was won by a player who never changed");
         posture.AssertUpright();
     }
@@ -57,6 +58,24 @@ public class EveryLevelTests
     /// lane: each lands on the floor the levels file describes, with a normal no steeper than the
     /// stretches that meet there.
     /// </summary>
+    /// <summary>The level the documentation offers for appending to the file plays like a shipped one, once appended.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DocumentedLevel_Appended_IsWonByMatchingAndLostByNeverChanging(bool matching)
+    {
+        using var dir = new TempDirectory();
+        string file = Path.Combine(dir.Path, "levels.json");
+        File.WriteAllText(file, DocumentedLevel.AppendedTo(File.ReadAllText(LevelFile.DefaultPath)));
+        var level = LevelFile.Load(file, null).Levels[^1];
+        using var session = new GameSession(Path.Combine(dir.Path, "data"), matching ? GameSession.Matching() : GameSession.NeverChanging(),
+            scene: level.Name, levelsFile: file);
+        var posture = new PostureWatch(session, level);
+        Assert.Equal(matching, session.PlayToEndScreen());
+        Assert.Equal(level.Name, session.Engine.Scenes.ActiveScene.Name);
+        posture.AssertUpright();
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void Level_FloorSeams_ShowARayFromAboveTheTopOfTheFloor(string level)
@@ -98,10 +117,10 @@ public class EveryLevelTests
         private readonly List<string> _faults = new();
         private float _worstLean = float.NegativeInfinity;
 
-        public PostureWatch(GameSession session, string level)
+        public PostureWatch(GameSession session, LevelDefinition level)
         {
             _session = session;
-            _track = new TrackProfile(TrackProfile.Level(level));
+            _track = new TrackProfile(level);
             session.Stepped += Check;
         }
 

@@ -30,7 +30,9 @@ public sealed class GameSession : IDisposable
 
     /// <param name="scene">Open this scene straight away instead of the boot scene (the social SDK then stays down: no events).</param>
     /// <param name="savedProgress">Preferences already saved when the game launches.</param>
-    public GameSession(string dataDirectory, AutoplayOptions bot, int seed = 1, string? scene = null, IReadOnlyDictionary<string, int>? savedProgress = null)
+    /// <param name="levelsFile">A levels file to build the levels from instead of the shipped one.</param>
+    public GameSession(string dataDirectory, AutoplayOptions bot, int seed = 1, string? scene = null, IReadOnlyDictionary<string, int>? savedProgress = null,
+        string? levelsFile = null)
     {
         ResetProcessState();
         DataDirectory = dataDirectory;
@@ -41,7 +43,7 @@ public sealed class GameSession : IDisposable
         var input = new ScriptedInput();
         Engine = new GameEngine(new EngineOptions
         {
-            Build = StartScene.BuildFor(scene, Log),
+            Build = StartScene.BuildFor(scene, Log, levelsFile),
             DataDirectory = dataDirectory,
             Seed = seed,
             TimeProvider = Clock,
