@@ -9,6 +9,7 @@ using QuickChange.Game.Content;
 using QuickChange.Game.Flow;
 using QuickChange.Game.Platform;
 using QuickChange.Game.UI;
+using QuickChange.Testing;
 
 namespace QuickChange.Tests.EndToEnd;
 
@@ -37,6 +38,7 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(dataDirectory);
         var options = CommandLine.Parse(["--headless", "--autoplay", "--data-dir", dataDirectory, "--seed", seed.ToString()], out _)!;
         Log = new DebugLog();
+        Errors = new LoggedErrors(Log);
         Clock = HeadlessHost.CreateClock(new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero));
         var input = new ScriptedInput();
         Engine = new GameEngine(new EngineOptions
@@ -70,6 +72,9 @@ public sealed class GameSession : IDisposable
 
     public string DataDirectory { get; }
     public DebugLog Log { get; }
+
+    /// <summary>Every error line of the session; one the test did not declare fails it at the end.</summary>
+    public LoggedErrors Errors { get; }
     public FakeTimeProvider Clock { get; }
     public GameEngine Engine { get; }
     public AutoplayBot Bot { get; }
@@ -133,6 +138,7 @@ public sealed class GameSession : IDisposable
         (GameServices.Ads as IDisposable)?.Dispose();
         SynchronizationContext.SetSynchronizationContext(null);
         ResetProcessState();
+        Errors.Verify();
     }
 
     private static void ResetProcessState()
