@@ -53,6 +53,7 @@ public sealed class FullDiskTests
         int coinsBefore, coinsWhileFull;
         using (var game = new InProcessGame(disk.Path, "--autoplay", "--seed", "2"))
         {
+            game.ExpectErrors("Preferences could not be saved", "could not be written");
             var prefs = game.Engine.Prefs;
             game.PlayLevels(2);
             game.RunSeconds(3);
