@@ -1,4 +1,4 @@
-using System.Text.Json;
+using QuickChange.Sdks.Social;
 using Microsoft.Extensions.Time.Testing;
 using QuickChange.Autoplay;
 using QuickChange.Engine;
@@ -116,20 +116,8 @@ public sealed class GameSession : IDisposable
     public int Pref(string key, int absent = int.MinValue) => Engine.Prefs.GetInt(key, absent);
 
     /// <summary>The app events written so far, as "name level_number" pairs.</summary>
-    public List<(string Name, int Level)> Events()
-    {
-        var path = Path.Combine(DataDirectory, "events.jsonl");
-        var list = new List<(string, int)>();
-        if (!File.Exists(path)) return list;
-        foreach (var line in File.ReadAllLines(path))
-        {
-            using var doc = JsonDocument.Parse(line);
-            var p = doc.RootElement.GetProperty("parameters");
-            int level = p.TryGetProperty("level_number", out var n) ? n.GetInt32() : 0;
-            list.Add((doc.RootElement.GetProperty("name").GetString()!, level));
-        }
-        return list;
-    }
+    public List<(string Name, int Level)> Events() =>
+        AppEventLine.ReadAll(Path.Combine(DataDirectory, AppEventFile.FileName)).ConvertAll(e => (e.Name, e.LevelNumber ?? 0));
 
     public void Dispose()
     {
