@@ -16,7 +16,7 @@ namespace QuickChange.Game.UI;
 public sealed partial class UIManager : Behaviour
 {
     public const string NoGameManagerError = "No GameManager instance to Start the game!";
-    public const string TutorialSceneName = "Tutorial";
+    public const string TutorialSceneName = SceneOrder.TutorialSceneName;
 
     private static readonly SceneSingleton<UIManager> Singleton = new();
 
