@@ -46,6 +46,12 @@ public sealed class CommandLine
     /// <summary>Hidden: save preferences in a tight loop until killed (the crash-safety test drives it).</summary>
     public bool SaveLoop { get; private set; }
 
+    /// <summary>Hidden: open the wardrobe on the first start screen and tap its dearest look (screenshots).</summary>
+    public bool WardrobeShow { get; private set; }
+
+    /// <summary>Hidden: buy looks through the wardrobe's UI over and over until killed (the purchase crash-safety test drives it).</summary>
+    public bool PurchaseLoop { get; private set; }
+
     /// <summary>Hidden: announce every preference save on standard output (the kill-during-play harness reads it).</summary>
     public bool ReportSaves { get; private set; }
 
@@ -102,6 +108,8 @@ public sealed class CommandLine
                 case "--uncapped": o.Uncapped = true; break;
                 case "--save-loop": o.SaveLoop = true; break;
                 case "--report-saves": o.ReportSaves = true; break;
+                case "--wardrobe-show": o.WardrobeShow = true; break;
+                case "--purchase-loop": o.PurchaseLoop = true; break;
                 case "--render-bench": o.RenderBench = true; break;
                 case "--perf-report": o.PerfReport = true; break;
                 case "--no-msaa": o.NoMsaa = true; break;
