@@ -34,7 +34,7 @@ public static class LookArt
         obj.Transform.LocalPosition = new Vector3(0f, 0.12f, -0.35f);
         var e = obj.AddComponent<ParticleEmitter>();
         e.Rate = 0f;
-        e.MaxParticles = 96;
+        e.MaxParticles = 160;
         e.Direction = Vector3.UnitY;
         e.Spread = 50f;
         e.Speed = 0.6f;
@@ -70,9 +70,9 @@ public static class LookArt
                 e.Spread = 25f;
                 e.Speed = 0.3f;
                 e.StartSize = 0.24f; e.EndSize = 0.2f;
-                e.Lifetime = 1.1f;
+                e.Lifetime = 1f;
                 e.Palette = [Color.FromHex("#ff4d4d"), Color.FromHex("#ffa53d"), Color.FromHex("#ffe14d"), Color.FromHex("#5fd35f"), Color.FromHex("#4da6ff"), Color.FromHex("#9b6bff")];
-                rate = 70f;
+                rate = 140f;
                 break;
         }
         obj.AddComponent<TrailByPace>().runningRate = rate;
