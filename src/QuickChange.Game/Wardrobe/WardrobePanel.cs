@@ -5,6 +5,7 @@ using QuickChange.Engine.Input;
 using QuickChange.Engine.Rendering;
 using QuickChange.Engine.UI;
 using QuickChange.Game.UI;
+using QuickChange.Game.UI.Pause;
 
 namespace QuickChange.Game.Wardrobe;
 
@@ -44,6 +45,11 @@ public sealed class WardrobePanel : Behaviour
     private static readonly Color Owned = Color.FromHex("#2e7d5b");
     private static readonly Color Worn = Color.FromHex("#1fa85a");
 
+    private static WardrobePanel? _open;
+
+    /// <summary>Whether a wardrobe panel is up: it owns Esc then, so the pause menu leaves that key to it.</summary>
+    public static bool AnyOpen => Alive(_open) && _open!.IsOpen;
+
     private readonly List<WornLook> _runners = new(1);
     private Look? _pending;
 
@@ -51,6 +57,7 @@ public sealed class WardrobePanel : Behaviour
 
     public void Open()
     {
+        _open = this;
         SceneObject.SetActive(true);
         if (startScreen is not null) startScreen.Interactable = false;
         question?.SetActive(false);
@@ -68,8 +75,15 @@ public sealed class WardrobePanel : Behaviour
         if (startScreen is not null) startScreen.Interactable = true;
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_open, this)) _open = null;
+    }
+
     protected override void OnUpdate()
     {
+        // A pause (a lost focus) may come over the panel; its menu has the keys until play goes on.
+        if (PauseMenu.instance is { IsPaused: true }) return;
         var input = Engine.Input;
         if (IsAsking)
         {

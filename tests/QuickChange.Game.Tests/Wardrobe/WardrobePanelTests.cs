@@ -4,6 +4,7 @@ using QuickChange.Game.Content.Art.Characters;
 using QuickChange.Game.Content.LevelScene;
 using QuickChange.Game.Flow;
 using QuickChange.Game.Gameplay;
+using QuickChange.Game.UI.Pause;
 using QuickChange.Game.Wardrobe;
 using Keys = QuickChange.Engine.Input.Key;
 
@@ -113,6 +114,7 @@ public class WardrobePanelTests
         f.Press(Keys.Escape);
         Assert.False(f.Panel.IsOpen);
         Assert.False(f.Screens.Game.Log.Contains("Game Start Event Called"));
+        Assert.False(f.Screens.Game.Log.Contains(PauseMenu.PausedLog));
         // Closed, the start screen takes its keys again.
         f.Press(Keys.Enter);
         Assert.True(f.Screens.Game.Log.Contains("Game Start Event Called"));
