@@ -11,7 +11,7 @@ namespace QuickChange.Game.Wardrobe;
 /// <summary>
 /// Puts the wardrobe into a level scene: a WARDROBE button just under TAP TO START (it leaves with
 /// the start control when the race begins) and the panel it opens, on a canvas of its own above the
-/// game's screens and below the fading cover. The panel keeps clear of the banner strip at the bottom.
+/// game's screens and below the fading cover. The panel keeps clear of the banner strip at the bottom and of the pause button in the top corner.
 /// </summary>
 public static class WardrobeBuilder
 {
@@ -22,7 +22,7 @@ public static class WardrobeBuilder
     public const string CancelButtonName = "WardrobeCancel";
     public const int SortOrder = 20;
 
-    private const float CellWidth = 180f, CellHeight = 250f, CellStep = 196f, RowStep = 380f;
+    private const float CellWidth = 180f, CellHeight = 250f, CellStep = 196f, RowStep = 370f;
 
     private static readonly Color Ink = Color.FromHex("#2b2f45");
     private static readonly Color Violet = Color.FromHex("#7b4fd6");
@@ -54,18 +54,18 @@ public static class WardrobeBuilder
         var blocker = UiFactory.Stretched(root, "Blocker");
         UiFactory.Image(blocker, null, new Color(0.05f, 0.04f, 0.1f, 0.6f), raycastTarget: true);
 
-        var board = UiFactory.Image(root, "Board", UiFactory.Center, new Vector2(0f, 70f), new Vector2(1020f, 1640f), GameSprites.PanelLight, Color.White).SceneObject;
-        UiFactory.Label(board, "Title", UiFactory.Center, new Vector2(0f, 740f), new Vector2(900f, 110f), "WARDROBE", 84f, Violet, outline: 0f);
-        UiFactory.Image(board, "CoinIcon", UiFactory.Center, new Vector2(-70f, 655f), new Vector2(64f), UiSprites.Coin, Color.White);
-        panel.coins = UiFactory.Label(board, "Coins", UiFactory.Center, new Vector2(60f, 655f), new Vector2(200f, 70f), "0", 54f, Ink, TextAnchor.MiddleLeft);
+        var board = UiFactory.Image(root, "Board", UiFactory.Center, new Vector2(0f, 25f), new Vector2(1020f, 1550f), GameSprites.PanelLight, Color.White).SceneObject;
+        UiFactory.Label(board, "Title", UiFactory.Center, new Vector2(0f, 700f), new Vector2(900f, 100f), "WARDROBE", 84f, Violet, outline: 0f);
+        UiFactory.Image(board, "CoinIcon", UiFactory.Center, new Vector2(-70f, 615f), new Vector2(60f), UiSprites.Coin, Color.White);
+        panel.coins = UiFactory.Label(board, "Coins", UiFactory.Center, new Vector2(60f, 615f), new Vector2(200f, 66f), "0", 54f, Ink, TextAnchor.MiddleLeft);
 
         var grid = UiFactory.Element(board, "Looks", UiFactory.Center, Vector2.Zero, new Vector2(1000f, 1300f)).SceneObject;
         var frame = UiFactory.Image(grid, "Selection", UiFactory.Center, Vector2.Zero, new Vector2(CellWidth + 22f, CellHeight + 22f), UiSprites.RoundedPanel, Color.FromHex("#ffc83d"));
         panel.selectionFrame = frame.RectTransform;
         for (int row = 0; row < Rows.Length; row++)
         {
-            float y = 420f - row * RowStep;
-            UiFactory.Label(grid, Rows[row].Title, UiFactory.Center, new Vector2(0f, y + 160f), new Vector2(900f, 56f), Rows[row].Title, 44f, Ink);
+            float y = 375f - row * RowStep;
+            UiFactory.Label(grid, Rows[row].Title, UiFactory.Center, new Vector2(0f, y + 155f), new Vector2(900f, 56f), Rows[row].Title, 44f, Ink);
             var looks = LookCatalog.InGroup(Rows[row].Group).ToList();
             for (int column = 0; column < looks.Count; column++)
             {
@@ -74,8 +74,8 @@ public static class WardrobeBuilder
             }
         }
 
-        panel.message = UiFactory.Label(board, "Message", UiFactory.Center, new Vector2(0f, -560f), new Vector2(960f, 90f), "", 42f, Ink);
-        panel.closeButton = UiFactory.Button(board, CloseButtonName, UiFactory.Center, new Vector2(0f, -680f), new Vector2(420f, 110f), Violet, "CLOSE", 54f);
+        panel.message = UiFactory.Label(board, "Message", UiFactory.Center, new Vector2(0f, -540f), new Vector2(960f, 80f), "", 42f, Ink);
+        panel.closeButton = UiFactory.Button(board, CloseButtonName, UiFactory.Center, new Vector2(0f, -650f), new Vector2(420f, 110f), Violet, "CLOSE", 54f);
         panel.closeButton.OnClick.AddListener(panel.Close);
         BuildQuestion(panel, board);
         root.SetActive(false);
