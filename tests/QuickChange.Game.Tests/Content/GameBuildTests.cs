@@ -1,3 +1,4 @@
+using QuickChange.Game.Flow;
 using QuickChange.Engine;
 using QuickChange.Game.Content;
 using QuickChange.Game.Content.Levels;
@@ -11,8 +12,8 @@ public class GameBuildTests
     {
         var catalog = LevelFile.Load(LevelFile.DefaultPath, null);
         var build = GameBuild.Create();
-        Assert.Equal([GameBuild.BootSceneName, GameBuild.TutorialSceneName, .. catalog.Levels.Select(l => l.Name)], build.Scenes.Select(s => s.Name));
-        for (int i = 0; i < catalog.Levels.Count; i++) Assert.Equal(GameBuild.TutorialBuildIndex + 1 + i, build.IndexOf(catalog.Levels[i].Name));
+        Assert.Equal([SceneOrder.BootSceneName, SceneOrder.TutorialSceneName, .. catalog.Levels.Select(l => l.Name)], build.Scenes.Select(s => s.Name));
+        for (int i = 0; i < catalog.Levels.Count; i++) Assert.Equal(SceneOrder.TutorialBuildIndex + 1 + i, build.IndexOf(catalog.Levels[i].Name));
     }
 
     [Fact]
