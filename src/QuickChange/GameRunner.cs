@@ -62,7 +62,7 @@ public static class GameRunner
         engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
         // A run counted in levels gets the time those levels need; a paused game still ends on virtual time.
         double limit = options.Seconds ?? (options.Levels is { } levels ? 60.0 + 120.0 * levels : 60.0);
-        for (int frames = (int)Math.Ceiling(limit / host.FrameDelta); frames > 0 && hooks?.WantsToQuit != true; frames--)
+        for (int frames = (int)Math.Ceiling(limit / host.FrameDelta); frames > 0 && hooks?.WantsToQuit != true && !engine.QuitRequested; frames--)
         {
             host.Step();
             hooks?.OnFrameEnd(engine);
@@ -77,6 +77,7 @@ public static class GameRunner
         IGameHostHooks? play = options.Autoplay
             ? new AutoplayBot(new AutoplayOptions { Seed = options.Seed, Levels = options.Levels }, input)
             : options.Levels is { } levels ? new LevelCountHooks(levels) : null;
+        if (options.WardrobeShow || options.PurchaseLoop) play = new Wardrobe.WardrobeHooks(options.PurchaseLoop, input, play);
         return options.CrashTest ? new CrashTestHooks(play) : play;
     }
 
@@ -113,6 +114,7 @@ public static class GameRunner
             var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay });
             if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+            Game.Settings.WindowSettingsSync.Attach(engine);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
             return engine;
         }, hooks);

@@ -11,7 +11,8 @@ namespace QuickChange.Reliability.Tests.Files;
 /// </summary>
 public sealed class BadPreferenceFileTests
 {
-    private const int LastScenePosition = QuickChange.Game.Content.GameBuild.SceneCount - 2;
+    /// <summary>"Scene" of the last level: the build is boot, tutorial and the levels of the file.</summary>
+    private static readonly int LastScenePosition = QuickChange.Game.Content.Levels.LevelFile.Load(QuickChange.Game.Content.Levels.LevelFile.DefaultPath, null).Levels.Count;
 
     private const string Progress = """ "Coins": 120, "Level": 4, "Scene": 2, "Tutorial": 1 """;
 
@@ -67,7 +68,7 @@ public sealed class BadPreferenceFileTests
         if (c.Backup is { } backup) File.WriteAllText(data.BackupPath, backup);
         c.Setup?.Invoke(data);
 
-        var run = PlayRun.Autoplay(data, levels: 1);
+        var run = PlayRun.Autoplay(data, levels: 1, expectErrors: ["Preferences file '"]);
 
         PlayRun.AssertClean(run);
         Assert.Contains(c.Line, data.Log);

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using QuickChange.Sdks.Social;
 using Microsoft.Extensions.Time.Testing;
 using QuickChange.Autoplay;
 using QuickChange.Engine;
@@ -9,6 +9,7 @@ using QuickChange.Game.Content;
 using QuickChange.Game.Flow;
 using QuickChange.Game.Platform;
 using QuickChange.Game.UI;
+using QuickChange.Testing;
 
 namespace QuickChange.Tests.EndToEnd;
 
@@ -30,18 +31,21 @@ public sealed class GameSession : IDisposable
 
     /// <param name="scene">Open this scene straight away instead of the boot scene (the social SDK then stays down: no events).</param>
     /// <param name="savedProgress">Preferences already saved when the game launches.</param>
-    public GameSession(string dataDirectory, AutoplayOptions bot, int seed = 1, string? scene = null, IReadOnlyDictionary<string, int>? savedProgress = null)
+    /// <param name="levelsFile">A levels file to build the levels from instead of the shipped one.</param>
+    public GameSession(string dataDirectory, AutoplayOptions bot, int seed = 1, string? scene = null, IReadOnlyDictionary<string, int>? savedProgress = null,
+        string? levelsFile = null)
     {
         ResetProcessState();
         DataDirectory = dataDirectory;
         Directory.CreateDirectory(dataDirectory);
         var options = CommandLine.Parse(["--headless", "--autoplay", "--data-dir", dataDirectory, "--seed", seed.ToString()], out _)!;
         Log = new DebugLog();
+        Errors = new LoggedErrors(Log);
         Clock = HeadlessHost.CreateClock(new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero));
         var input = new ScriptedInput();
         Engine = new GameEngine(new EngineOptions
         {
-            Build = StartScene.BuildFor(scene, Log),
+            Build = StartScene.BuildFor(scene, Log, levelsFile),
             DataDirectory = dataDirectory,
             Seed = seed,
             TimeProvider = Clock,
@@ -70,15 +74,22 @@ public sealed class GameSession : IDisposable
 
     public string DataDirectory { get; }
     public DebugLog Log { get; }
+
+    /// <summary>Every error line of the session; one the test did not declare fails it at the end.</summary>
+    public LoggedErrors Errors { get; }
     public FakeTimeProvider Clock { get; }
     public GameEngine Engine { get; }
     public AutoplayBot Bot { get; }
     public List<(string Name, int BuildIndex)> Opened { get; } = new();
 
+    /// <summary>Raised after every frame the session runs, for watchers that check each one.</summary>
+    public event Action? Stepped;
+
     public void Step()
     {
         _host.Step();
         Bot.OnFrameEnd(Engine);
+        Stepped?.Invoke();
     }
 
     /// <summary>Runs until <paramref name="condition"/> holds; false after <paramref name="maxSeconds"/> of virtual time.</summary>
@@ -111,20 +122,8 @@ public sealed class GameSession : IDisposable
     public int Pref(string key, int absent = int.MinValue) => Engine.Prefs.GetInt(key, absent);
 
     /// <summary>The app events written so far, as "name level_number" pairs.</summary>
-    public List<(string Name, int Level)> Events()
-    {
-        var path = Path.Combine(DataDirectory, "events.jsonl");
-        var list = new List<(string, int)>();
-        if (!File.Exists(path)) return list;
-        foreach (var line in File.ReadAllLines(path))
-        {
-            using var doc = JsonDocument.Parse(line);
-            var p = doc.RootElement.GetProperty("parameters");
-            int level = p.TryGetProperty("level_number", out var n) ? n.GetInt32() : 0;
-            list.Add((doc.RootElement.GetProperty("name").GetString()!, level));
-        }
-        return list;
-    }
+    public List<(string Name, int Level)> Events() =>
+        AppEventLine.ReadAll(Path.Combine(DataDirectory, AppEventFile.FileName)).ConvertAll(e => (e.Name, e.LevelNumber ?? 0));
 
     public void Dispose()
     {
@@ -133,6 +132,7 @@ public sealed class GameSession : IDisposable
         (GameServices.Ads as IDisposable)?.Dispose();
         SynchronizationContext.SetSynchronizationContext(null);
         ResetProcessState();
+        Errors.Verify();
     }
 
     private static void ResetProcessState()
