@@ -46,6 +46,9 @@ public sealed class CommandLine
     /// <summary>Harness: shade every surface per pixel (the look check's reference picture).</summary>
     public bool PerPixelLighting { get; private set; }
 
+    /// <summary>Harness: with <see cref="RenderBench"/>, draw the first measured frame once per anti-aliasing setting and once lit per pixel, saving PREFIX-off.png, -fast.png, -best.png, -reference.png.</summary>
+    public string? LookShotsPrefix { get; private set; }
+
     /// <summary>Harness: report start-up and scene-load times and the memory in use at each end screen.</summary>
     public bool PerfReport { get; private set; }
 
@@ -110,6 +113,8 @@ public sealed class CommandLine
         CommandOption.Value("--msaa-samples", "N", "samples per pixel of the best anti-aliasing (default 4)", "a whole number from 1 to 16",
             (o, v) => TryInt(v, 1, 16, out var n) && Set(() => o.MultisampleCount = n), harness: true),
         CommandOption.Flag("--pixel-lighting", "light every surface per pixel (the look check's reference)", o => o.PerPixelLighting = true, harness: true),
+        CommandOption.Value("--look-shots", "PREFIX", "the render benchmark draws its first measured frame with each anti-aliasing setting and lit per pixel, saving PREFIX-SETTING.png", "a file name prefix",
+            (o, v) => NotBlank(v) && Set(() => o.LookShotsPrefix = v), harness: true),
         CommandOption.Flag("--perf-report", "report start-up, scene-load times and memory", o => o.PerfReport = true, harness: true),
     ];
 

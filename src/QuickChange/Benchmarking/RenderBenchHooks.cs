@@ -23,6 +23,7 @@ public sealed class RenderBenchHooks : IGameHostHooks
     private readonly DrawListRecorder? _recorder;
     private readonly string? _recordPath;
     private string? _screenshotPath;
+    private string? _lookShotsPrefix;
     private Phase _phase;
     private int _count;
     private long _last, _allocatedAtStart, _allocated;
@@ -38,6 +39,7 @@ public sealed class RenderBenchHooks : IGameHostHooks
         _frameTicks = new long[options.BenchFrames];
         _recordPath = options.RecordPath;
         _screenshotPath = options.ScreenshotPath;
+        _lookShotsPrefix = options.LookShotsPrefix;
         // Room for the definitions and about a hundred kilobytes a frame, reserved now so recording never grows the buffer.
         long capacity = Math.Min(int.MaxValue, (48L << 20) + options.BenchFrames * (160L << 10));
         if (_recordPath is not null) _recorder = new DrawListRecorder(options.Width, options.Height, options.AntiAliasing ?? Engine.Rendering.AntiAliasingSetting.Default, options.MultisampleCount, (int)capacity);
@@ -67,6 +69,33 @@ public sealed class RenderBenchHooks : IGameHostHooks
             WindowHost.SaveScreenshot(_screenshotPath, engine.Log);
             _screenshotPath = null;
         }
+        if (_lookShotsPrefix is not null && _backend is not null)
+        {
+            DrawLookShots(engine, _backend, _lookShotsPrefix);
+            _lookShotsPrefix = null;
+        }
+    }
+
+    /// <summary>
+    /// The same frame drawn again, unchanged, once per anti-aliasing setting and once lit per pixel without
+    /// anti-aliasing (the reference of the look check): two runs of the game need not reach the same frame.
+    /// </summary>
+    private static void DrawLookShots(GameEngine engine, RaylibRenderBackend backend, string prefix)
+    {
+        var setting = backend.AntiAliasingOverride;
+        var recorder = backend.Recorder;
+        backend.Recorder = null;
+        foreach (var (name, mode, perPixel) in new[] { ("off", Engine.Rendering.AntiAliasing.Off, false), ("fast", Engine.Rendering.AntiAliasing.Fast, false),
+            ("best", Engine.Rendering.AntiAliasing.Best, false), ("reference", Engine.Rendering.AntiAliasing.Off, true) })
+        {
+            backend.AntiAliasingOverride = mode;
+            backend.PerPixelEverywhere = perPixel;
+            backend.RenderFrame(engine);
+            WindowHost.SaveScreenshot($"{prefix}-{name}.png", engine.Log);
+        }
+        backend.AntiAliasingOverride = setting;
+        backend.PerPixelEverywhere = false;
+        backend.Recorder = recorder;
     }
 
     public void OnFramePresented(GameEngine engine)

@@ -30,7 +30,7 @@ public sealed class AntiAliasingSettingTests : IDisposable
         using var h = new CoreHarness(dataDirectory: _dir).Started();
 
         Assert.Equal(expected, h.Engine.AntiAliasing.Value);
-        Assert.Equal(warns, h.Log.Contains("anti-aliasing setting"));
+        Assert.Equal(warns, h.Log.Tail().Any(e => e.Level == LogLevel.Warning && e.Message.Contains("anti-aliasing setting")));
         Assert.Equal(42, h.Engine.Prefs.GetInt("Coins"));
         Assert.Equal(0, h.Log.ErrorCount);
     }

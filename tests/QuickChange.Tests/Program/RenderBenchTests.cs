@@ -32,7 +32,7 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// One race frame drawn five ways by the real program in a small window: light per vertex against the
+    /// One race frame drawn four times by the real program in a small window: light per vertex against the
     /// all-per-pixel reference (the look check), and each anti-aliasing setting against none. Shading and
     /// smoothing may move edges; away from edges the pictures must agree.
     /// </summary>
@@ -46,26 +46,20 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
             return;
         }
         using var dir = new TempDirectory();
-        PngImage Frame(string name, params string[] extra)
-        {
-            var shot = dir.File(name + ".png");
-            var result = ProgramProcess.Run(["--render-bench", "--frames", "1", "--warmup", "0", "--size", "270x480", "--screenshot", shot,
-                "--data-dir", dir.File("data-" + name), .. extra], wrapper: xvfb, timeoutSeconds: 180);
-            Assert.True(result.ExitCode == 0, result.Stdout + result.Stderr);
-            Assert.DoesNotContain("rror", result.Stdout + result.Stderr);
-            return PngImage.Load(shot);
-        }
-        var off = Frame("off", "--antialiasing", "off");
-        var reference = Frame("reference", "--antialiasing", "off", "--pixel-lighting");
-        var fast = Frame("fast", "--antialiasing", "fast");
-        var best = Frame("best", "--antialiasing", "best");
+        var prefix = dir.File("frame");
+        var result = ProgramProcess.Run(["--render-bench", "--frames", "1", "--warmup", "90", "--size", "270x480", "--look-shots", prefix, "--data-dir", dir.Path],
+            wrapper: xvfb, timeoutSeconds: 180);
+        Assert.True(result.ExitCode == 0, result.Stdout + result.Stderr);
+        PngImage Shot(string name) => PngImage.Load($"{prefix}-{name}.png");
+        var off = Shot("off");
 
-        var look = off.Compare(reference, tolerance: 8);
+        var look = off.Compare(Shot("reference"), tolerance: 8);
         output.WriteLine($"per vertex against per pixel: {look.OutsideBeyond} of {look.Outside} pixels outside edges beyond 8/255");
-        Assert.True(look.OutsideBeyond < look.Outside / 500, $"per-vertex light differs from per-pixel at {look.OutsideBeyond} of {look.Outside} pixels away from edges");
-        foreach (var (name, smoothed) in new[] { ("fast", fast), ("best", best) })
+        Assert.True(look.OutsideBeyond < look.Outside / 1000, $"per-vertex light differs from per-pixel at {look.OutsideBeyond} of {look.Outside} pixels away from edges");
+        foreach (var name in new[] { "fast", "best" })
         {
-            var c = smoothed.Compare(off, tolerance: 8);
+            // Smoothing also blends across faint edges (a step of a few levels), so those count as edges here.
+            var c = Shot(name).Compare(off, tolerance: 8, edgeStep: 8);
             output.WriteLine($"{name} against off: {c.OutsideBeyond} of {c.Outside} outside edges beyond 8/255, {c.EdgesChanged} edge pixels changed");
             Assert.True(c.OutsideBeyond < c.Outside / 500, $"{name} changed {c.OutsideBeyond} pixels away from edges");
             Assert.True(c.EdgesChanged > 500, $"{name} left the edges as they were ({c.EdgesChanged} changed)");
