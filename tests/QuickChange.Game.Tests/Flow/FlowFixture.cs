@@ -28,9 +28,9 @@ public sealed class FlowFixture : IDisposable
         DataDirectory = Path.Combine(Path.GetTempPath(), "qc-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         var build = new BuildSettings();
-        build.Add(GameBuild.BootSceneName, scene => scene.CreateObject("Boot").AddComponent<TestBoot>());
+        build.Add(SceneOrder.BootSceneName, scene => scene.CreateObject("Boot").AddComponent<TestBoot>());
         for (int i = 1; i < sceneCount; i++)
-            build.Add(i == 1 ? GameBuild.TutorialSceneName : GameBuild.LevelSceneName(i - 1), scene =>
+            build.Add(i == 1 ? SceneOrder.TutorialSceneName : SceneOrder.LevelSceneName(i - 1), scene =>
             {
                 LevelFlowSetup.AddLevelManager(scene, fadeTime, startFaded);
                 extraLevelContent?.Invoke(scene);
