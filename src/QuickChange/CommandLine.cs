@@ -16,6 +16,7 @@ public sealed class CommandLine
     public double ScreenshotAt { get; private set; } = 1.0;
     public bool Reset { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Development { get; private set; }
     public bool CrashTest { get; private set; }
     public bool Uncapped { get; private set; }
@@ -52,6 +53,9 @@ public sealed class CommandLine
     /// <summary>Hidden: read the build settings from this file instead of the shipped one (fault-injection tests).</summary>
     public string? BuildSettingsPath { get; private set; }
 
+    /// <summary>Hidden: write the application icon as PNG files into this folder and exit (the release build ships them).</summary>
+    public string? WriteIconsPath { get; private set; }
+
     /// <summary>Hidden: read the levels from this file instead of the shipped levels.json (fault-injection tests).</summary>
     public string? LevelsFilePath { get; private set; }
 
@@ -75,6 +79,7 @@ public sealed class CommandLine
           --size WxH              window size in pixels (default 540x960)
           --development           a development build: opens the ad mediation debugger
           --reset                 forget saved progress
+          --version               print the version and exit
           --help                  show this text
         """;
 
@@ -97,6 +102,7 @@ public sealed class CommandLine
                 case "--autoplay": o.Autoplay = true; break;
                 case "--reset": o.Reset = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--development": o.Development = true; break;
                 case "--crash-test": o.CrashTest = true; break;
                 case "--uncapped": o.Uncapped = true; break;
@@ -119,6 +125,9 @@ public sealed class CommandLine
                     break;
                 case "--levels-file":
                     o.LevelsFilePath = Value(); if (string.IsNullOrWhiteSpace(o.LevelsFilePath)) { error = "--levels-file needs a file"; return null; }
+                    break;
+                case "--write-icons":
+                    o.WriteIconsPath = Value(); if (string.IsNullOrWhiteSpace(o.WriteIconsPath)) { error = "--write-icons needs a folder"; return null; }
                     break;
                 case "--build-settings":
                     o.BuildSettingsPath = Value(); if (string.IsNullOrWhiteSpace(o.BuildSettingsPath)) { error = "--build-settings needs a file"; return null; }
