@@ -89,6 +89,7 @@ public static class GameRunner
             Width = options.Width,
             Height = options.Height,
             Title = ProductVersion.Banner,
+            StartCommand = DisplayProbe.StartCommand,
             Icons = Desktop.IconFiles.ForWindow(),
             // The render benchmark takes its picture itself, at the first measured frame.
             ScreenshotPath = options.RenderBench ? null : options.ScreenshotPath,

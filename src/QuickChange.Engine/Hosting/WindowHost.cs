@@ -26,6 +26,9 @@ public sealed class WindowOptions
     /// <summary>4× multisampling of edges; costly under a software renderer.</summary>
     public bool Antialiasing { get; init; } = true;
 
+    /// <summary>The command that starts the program where it runs, for messages that tell a person what to type.</summary>
+    public string StartCommand { get; init; } = "quickchange";
+
     /// <summary>The window's icon at a few sizes (the system picks the one it needs); empty: the system's default.</summary>
     public IReadOnlyList<Rendering.Texture> Icons { get; init; } = [];
 }
@@ -36,9 +39,10 @@ public sealed class WindowOptions
 /// </summary>
 public static class WindowHost
 {
-    public const string NoDisplayMessage =
+    /// <summary>What to tell a person when no window can be opened; <paramref name="command"/> starts the program where it runs.</summary>
+    public static string NoDisplayMessage(string command) =>
         "Quick Change needs a display for its window, and none was found (DISPLAY and WAYLAND_DISPLAY are unset). " +
-        "Run with --headless for a run without a window, or start it under a virtual display: xvfb-run -a quickchange ...";
+        $"For a run without a window: {command} --headless; or under a virtual display: xvfb-run -a {command}";
 
     /// <summary>True when a window can be opened on this machine.</summary>
     public static bool HasDisplay()
@@ -56,7 +60,7 @@ public static class WindowHost
     {
         if (!HasDisplay())
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine(NoDisplayMessage(options.StartCommand));
             return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -69,7 +73,7 @@ public static class WindowHost
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine(NoDisplayMessage(options.StartCommand));
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
