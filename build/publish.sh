@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Builds the player's release of Quick Change: one self-contained folder per platform (the program, the
-# .NET runtime it needs, the native raylib library and the game's content), plus an archive of each.
+# .NET runtime it needs, the native raylib library and the game's content), out/quickchange-PLATFORM/,
+# plus an archive of each named with the version, out/quickchange-VERSION-PLATFORM.tar.gz (.zip for Windows).
 #
 #   build/publish.sh [PLATFORM ...] [--out DIR]
 #
@@ -29,9 +30,10 @@ version="$(dotnet msbuild "$project" -getProperty:Version)"
 icons=""
 
 for rid in "${platforms[@]}"; do
-  name="quickchange-$version-$rid"
+  name="quickchange-$rid"
   dir="$out/$name"
-  echo "== $name"
+  archive="$out/quickchange-$version-$rid"
+  echo "== $name ($version)"
   rm -rf "$dir"
   dotnet publish "$project" -p:PublishProfile=Player -r "$rid" -o "$dir" -nologo -v quiet
   case "$rid" in
@@ -51,14 +53,13 @@ for rid in "${platforms[@]}"; do
       ;;
     osx-*) chmod +x "$dir/quickchange" ;;
   esac
-  rm -f "$out/$name.tar.gz" "$out/$name.zip"
+  rm -f "$archive.tar.gz" "$archive.zip"
   if [ "${rid%%-*}" = win ]; then
-    if command -v zip >/dev/null 2>&1; then (cd "$out" && zip -qr "$name.zip" "$name"); else echo "   (zip not installed: no archive)"; fi
+    if command -v zip >/dev/null 2>&1; then (cd "$out" && zip -qr "$archive.zip" "$name"); else echo "   (zip not installed: no archive)"; fi
   else
-    tar -C "$out" -czf "$out/$name.tar.gz" "$name"
+    tar -C "$out" -czf "$archive.tar.gz" "$name"
   fi
-  size_dir="$(du -sh "$dir" | cut -f1)"
-  archive="$(ls "$out/$name".tar.gz "$out/$name".zip 2>/dev/null || true)"
-  echo "   $dir: $size_dir${archive:+, archive $(du -sh "$archive" | cut -f1)}"
+  made="$(ls "$archive".tar.gz "$archive".zip 2>/dev/null || true)"
+  echo "   $dir: $(du -sh "$dir" | cut -f1)${made:+; $made: $(du -sh "$made" | cut -f1)}"
 done
 [ -z "$icons" ] || rm -rf "$icons"

@@ -12,8 +12,9 @@ public sealed class CommandLineProgramTests
     {
         var result = ProgramProcess.Run(["--help"]);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--seconds", "--screenshot", "--at", "--reset", "--help" })
-            Assert.Contains(option, result.Stdout);
+        // The options the program itself prints, one a line, against every player-facing row of the table.
+        var listed = result.Stdout.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("--", StringComparison.Ordinal)).Select(l => l.Split(' ')[0]);
+        Assert.Equal(CommandLine.Options.Where(o => !o.Harness).Select(o => o.Name), listed);
     }
 
     [Fact]
@@ -55,11 +56,14 @@ public sealed class CommandLineProgramTests
     [InlineData("--render-bench", "--frames", "0")]
     [InlineData("--frame-delta", "1")]
     [InlineData("--record")]
+    [InlineData("--scene", "--autoplay", "--headless", "--levels", "1")]
     public void A_bad_option_prints_the_usage_and_exits_2(params string[] args)
     {
-        var result = ProgramProcess.Run(args, environment: NoDisplay);
+        using var dir = new TempDirectory();
+        var result = ProgramProcess.Run([.. args, "--data-dir", dir.Path], environment: NoDisplay);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("Usage: quickchange", result.Stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
     }
 
     [Fact]

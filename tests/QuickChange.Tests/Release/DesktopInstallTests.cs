@@ -20,7 +20,7 @@ public sealed class DesktopInstallTests(PublishedBuild build, ITestOutputHelper 
 
         Assert.True(install.ExitCode == 0, install.Stdout + install.Stderr);
         output.WriteLine(install.Stdout);
-        var version = ProgramProcess.Run(new ProcessStartInfo(command, ["--version"]) { RedirectStandardOutput = true, RedirectStandardError = true }, ["--version"]);
+        var version = ProgramProcess.RunUnchecked(new ProcessStartInfo(command, ["--version"]) { RedirectStandardOutput = true, RedirectStandardError = true }, ["--version"]);
         Assert.True(version.ExitCode == 0, version.Stderr);
         string banner = version.Stdout.Trim();
         Assert.Equal(Engine.ProductVersion.Banner, banner);
@@ -37,7 +37,7 @@ public sealed class DesktopInstallTests(PublishedBuild build, ITestOutputHelper 
 
         if (ProgramProcess.FindOnPath("desktop-file-validate") is { } validate)
         {
-            var check = ProgramProcess.Run(new ProcessStartInfo(validate, [entry]) { RedirectStandardOutput = true, RedirectStandardError = true }, ["validate"]);
+            var check = ProgramProcess.RunUnchecked(new ProcessStartInfo(validate, [entry]) { RedirectStandardOutput = true, RedirectStandardError = true }, ["validate"]);
             Assert.True(check.ExitCode == 0 && check.Stdout.Trim().Length == 0, $"desktop-file-validate: {check.Stdout}{check.Stderr}");
         }
         else output.WriteLine("Not validated: desktop-file-validate is not installed (apt-get install desktop-file-utils)");
@@ -76,6 +76,6 @@ public sealed class DesktopInstallTests(PublishedBuild build, ITestOutputHelper 
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["HOME"] = home.Path;
         info.Environment["XDG_DATA_HOME"] = data;
-        return ProgramProcess.Run(info, args, timeoutSeconds: 120);
+        return ProgramProcess.RunUnchecked(info, args, timeoutSeconds: 120);
     }
 }

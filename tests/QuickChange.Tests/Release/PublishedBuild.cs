@@ -22,9 +22,9 @@ public sealed class PublishedBuild : IDisposable
         _madeHere = Path.Combine(Path.GetTempPath(), "qc-release-" + Guid.NewGuid().ToString("N"));
         var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(RepoRoot, "build", "publish.sh"), "linux-x64", "--out", _madeHere }) info.ArgumentList.Add(a);
-        PublishRun = ProgramProcess.Run(info, ["publish"], timeoutSeconds: 600);
+        PublishRun = ProgramProcess.RunUnchecked(info, ["publish"], timeoutSeconds: 600);
         if (PublishRun.ExitCode != 0) throw new InvalidOperationException($"build/publish.sh failed:\n{PublishRun.Stdout}\n{PublishRun.Stderr}");
-        Folder = Assert.Single(Directory.GetDirectories(_madeHere, "quickchange-*-linux-x64"));
+        Folder = Path.Combine(_madeHere, "quickchange-linux-x64");
     }
 
     /// <summary>The published folder: the program, its runtime, raylib, the content, the icons and install.sh.</summary>

@@ -50,7 +50,7 @@ public sealed class PublishedBuildTests(PublishedBuild build, ITestOutputHelper 
         start.WorkingDirectory = dir.Path;
         start.Environment["DOTNET_ROOT"] = dir.File("no-dotnet-here");
         if (wrapper is null) start.Environment["PATH"] = noDotnet;
-        return ProgramProcess.Run(start, args, timeoutSeconds: 180);
+        return ProgramProcess.Checked(ProgramProcess.RunUnchecked(start, args, timeoutSeconds: 180), args);
     }
 
     private static int Count(string text, string what)

@@ -33,7 +33,14 @@ public static class ProgramProcess
         }
     }
 
-    public sealed record Result(int ExitCode, string Stdout, string Stderr, TimeSpan WallTime);
+    public sealed record Result(int ExitCode, string Stdout, string Stderr, TimeSpan WallTime)
+    {
+        /// <summary>The program's error lines (its log writes them as "Error: …"), from both streams.</summary>
+        public List<string> ErrorLines() =>
+            (Stdout + "\n" + Stderr).Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith(ErrorPrefix, StringComparison.Ordinal)).ToList();
+    }
+
+    private const string ErrorPrefix = "Error: ";
 
     /// <summary>Starts <c>dotnet quickchange.dll args</c> (or the published program), optionally wrapped (e.g. in xvfb-run), with extra environment.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? wrapper = null, IDictionary<string, string?>? environment = null) =>
@@ -58,10 +65,26 @@ public static class ProgramProcess
         return info;
     }
 
-    public static Result Run(IEnumerable<string> args, string? wrapper = null, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60) =>
-        Run(StartInfo(args, wrapper, environment), args, timeoutSeconds);
+    /// <summary>
+    /// Runs the program to its end. Like every harness it fails the test when the program logged an error
+    /// line the test did not declare: a line containing one of <paramref name="expectErrors"/> is allowed.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, string? wrapper = null, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
+                             params string[] expectErrors) =>
+        Checked(RunUnchecked(StartInfo(args, wrapper, environment), args, timeoutSeconds), args, expectErrors);
 
-    public static Result Run(ProcessStartInfo start, IEnumerable<string> args, int timeoutSeconds = 60)
+    /// <summary>Fails the test when <paramref name="result"/> holds an error line none of <paramref name="expectErrors"/> declares.</summary>
+    public static Result Checked(Result result, IEnumerable<string> args, params string[] expectErrors)
+    {
+        var undeclared = result.ErrorLines().FindAll(line => !expectErrors.Any(e => line.Contains(e, StringComparison.Ordinal)));
+        if (undeclared.Count > 0)
+            throw new Xunit.Sdk.XunitException($"quickchange {string.Join(' ', args)} logged {undeclared.Count} error line(s) the test did not declare:\n  "
+                                               + string.Join("\n  ", undeclared.Select(l => l.Length > 1500 ? l[..1500] + " …" : l)));
+        return result;
+    }
+
+    /// <summary>Runs any process to its end (scripts, or the program started a special way); <paramref name="args"/> name it in a timeout.</summary>
+    public static Result RunUnchecked(ProcessStartInfo start, IEnumerable<string> args, int timeoutSeconds = 60)
     {
         using var process = new Process { StartInfo = start };
         var watch = Stopwatch.StartNew();

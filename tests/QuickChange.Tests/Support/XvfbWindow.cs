@@ -18,7 +18,10 @@ public static partial class XvfbWindow
         : ProgramProcess.FindOnPath("xwininfo") is null || ProgramProcess.FindOnPath("xprop") is null ? "xwininfo/xprop are not installed (apt-get install x11-utils)"
         : null;
 
-    /// <summary>Runs <paramref name="program"/> (null: the built one) with <paramref name="args"/>, which must end the run by themselves.</summary>
+    /// <summary>
+    /// Runs <paramref name="program"/> (null: the built one) with <paramref name="args"/>, which must end the run
+    /// by themselves; like every harness it fails the test over an error line the program logged.
+    /// </summary>
     public static Seen Run(string? program, IReadOnlyList<string> args, int dpi = 96, int timeoutSeconds = 120)
     {
         // The window is looked for while the program runs; the program's own output goes to files.
@@ -60,7 +63,7 @@ public static partial class XvfbWindow
         foreach (var a in start.ArgumentList) info.ArgumentList.Add(a);
         foreach (var (key, value) in start.Environment) info.Environment[key] = value;
 
-        var probe = ProgramProcess.Run(info, args, timeoutSeconds);
+        var probe = ProgramProcess.RunUnchecked(info, args, timeoutSeconds);
         var text = probe.Stdout;
         var exit = Regex.Match(text, @"^EXIT (\d+)", RegexOptions.Multiline);
         var run = new ProgramProcess.Result(exit.Success ? int.Parse(exit.Groups[1].Value) : -1,
@@ -69,6 +72,7 @@ public static partial class XvfbWindow
         var wmClass = Regex.Match(text, "^WM_CLASS = \"[^\"]*\", \"(.*)\"$", RegexOptions.Multiline);
         var size = Regex.Match(text, @"^WINDOW .*\s(\d+)x(\d+)\+", RegexOptions.Multiline);
         var icon = Regex.Match(text, @"^_NET_WM_ICON (.*)$", RegexOptions.Multiline);
+        ProgramProcess.Checked(run, args);
         return new Seen(run,
             title.Success ? title.Groups[1].Value : null,
             wmClass.Success ? wmClass.Groups[1].Value : null,
