@@ -11,7 +11,7 @@ public sealed class HighDpiWindowTests(ITestOutputHelper output)
         if (XvfbWindow.Missing() is { } why) { output.WriteLine("Skipped: " + why); return; }
         using var dir = new TempDirectory();
         // The loading cover with the native ad card and the banner: UI only, and still for seconds.
-        string[] Args(string name) => ["--data-dir", dir.File(name), "--ad-demo", "native+banner", "--screenshot", dir.File(name + ".png"), "--at", "1.5"];
+        string[] Args(string name) => ["--data-dir", dir.File(name), "--ad-demo", "native+banner", "--ads", "latency=0", "--screenshot", dir.File(name + ".png"), "--at", "1"];
 
         var plain = XvfbWindow.Run(ProgramProcess.PublishedProgram, Args("plain"));
         var scaled = XvfbWindow.Run(ProgramProcess.PublishedProgram, Args("scaled"), dpi: 192);
@@ -34,6 +34,12 @@ public sealed class HighDpiWindowTests(ITestOutputHelper output)
         }
         double meanDifference = sum / (small.Width * small.Height * 3);
         output.WriteLine($"mean difference per channel: {meanDifference:0.00} of 255");
+        var keep = Environment.GetEnvironmentVariable("QUICKCHANGE_KEEP_SCREENSHOT");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            File.Copy(dir.File("plain.png"), keep + ".plain.png", overwrite: true);
+            File.Copy(dir.File("scaled.png"), keep + ".scaled.png", overwrite: true);
+        }
         Assert.True(meanDifference < 6, $"the scaled window shows a different screen (mean difference {meanDifference:0.0} of 255)");
     }
 
