@@ -37,11 +37,11 @@ internal sealed unsafe class FrameTarget : IDisposable
     /// <summary>What the frame being drawn really uses (best falls back to fast where multisampled buffers cannot be made).</summary>
     public AntiAliasing Drawing => _drawing;
 
-    /// <summary>Starts the world's drawing; returns the size of the target in its own coordinates.</summary>
-    public (int Width, int Height) Begin(AntiAliasing setting)
+    /// <summary>Starts the world's drawing in a window of <paramref name="width"/> × <paramref name="height"/> pixels; returns the size of the target.</summary>
+    public (int Width, int Height) Begin(AntiAliasing setting, int width, int height)
     {
-        _width = Raylib_cs.Raylib.GetRenderWidth();
-        _height = Raylib_cs.Raylib.GetRenderHeight();
+        _width = Math.Max(1, width);
+        _height = Math.Max(1, height);
         _drawing = setting;
         if (_drawing == AntiAliasing.Best && !EnsureMultisampled(_width, _height)) _drawing = AntiAliasing.Fast;
         switch (_drawing)
@@ -55,7 +55,7 @@ internal sealed unsafe class FrameTarget : IDisposable
                 Raylib_cs.Raylib.BeginTextureMode(new RenderTexture2D { Id = _multisampled, Texture = new Texture2D { Width = _width, Height = _height } });
                 return (_width, _height);
             default:
-                return (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+                return (_width, _height);
         }
     }
 
@@ -66,21 +66,31 @@ internal sealed unsafe class FrameTarget : IDisposable
         {
             case AntiAliasing.Fast:
             {
-                Raylib_cs.Raylib.EndTextureMode();
+                EndTextureMode();
                 var texel = new Vector2(1f / _width, 1f / _height);
                 Raylib_cs.Raylib.SetShaderValue(_smoothing, _texelLocation, &texel, ShaderUniformDataType.Vec2);
                 Raylib_cs.Raylib.BeginShaderMode(_smoothing);
                 // Render textures are stored bottom row first, hence the negative source height.
                 Raylib_cs.Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, _width, -_height),
-                    new Rectangle(0, 0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                    new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, Raylib_cs.Color.White);
                 Raylib_cs.Raylib.EndShaderMode();
                 break;
             }
             case AntiAliasing.Best:
-                Raylib_cs.Raylib.EndTextureMode();
+                EndTextureMode();
                 GlFramebuffers.ResolveToWindow(_multisampled, _width, _height);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Leaving texture mode brings back raylib's scaling of 2D drawing on a scaled monitor; the window host
+    /// draws everything in pixels, so it is undone as after BeginDrawing.
+    /// </summary>
+    private static void EndTextureMode()
+    {
+        Raylib_cs.Raylib.EndTextureMode();
+        Rlgl.LoadIdentity();
     }
 
     private void EnsureTexture(int width, int height)

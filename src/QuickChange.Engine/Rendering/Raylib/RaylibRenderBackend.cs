@@ -62,8 +62,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void RenderFrame(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _gpu.Recorder?.BeginFrame(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        var (width, height) = _target.Begin(AntiAliasingOverride ?? engine.AntiAliasing.Value);
+        _gpu.Recorder?.BeginFrame(engine.Screen.Width, engine.Screen.Height);
+        var (width, height) = _target.Begin(AntiAliasingOverride ?? engine.AntiAliasing.Value, engine.Screen.Width, engine.Screen.Height);
         _world.Draw(engine, width, height);
         _target.End();
         _ui.DrawCanvases(engine);
