@@ -77,6 +77,7 @@ public static class GameRunner
         IGameHostHooks? play = options.Autoplay
             ? new AutoplayBot(new AutoplayOptions { Seed = options.Seed, Levels = options.Levels }, input)
             : options.Levels is { } levels ? new LevelCountHooks(levels) : null;
+        if (options.KillAt is { } moment) play = new KillTestHooks(play, moment);
         return options.CrashTest ? new CrashTestHooks(play) : play;
     }
 
