@@ -160,7 +160,8 @@ public sealed class CommandLine
         foreach (var option in visible)
             text.Append("  ").Append(option.Synopsis.PadRight(width)).AppendLine(option.Help);
         text.AppendLine();
-        text.Append("Exit codes: 0 a clean run, 2 a bad option, 3 no display for the window.");
+        text.Append("Exit codes: 0 a clean run, 2 a bad option, 3 no display for the window, ")
+            .Append(ExitCodes.DataFolderInUse).Append(" another copy is using the data folder.");
         return text.ToString();
     }
 

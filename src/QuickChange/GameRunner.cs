@@ -20,12 +20,28 @@ public static class GameRunner
         {
             log.Error($"The data directory '{dataDirectory}' could not be created ({e.Message}); progress will not be saved");
         }
-        if (options.SaveLoop) return SaveLoop.Run(dataDirectory);
-        log.OpenFile(Path.Combine(dataDirectory, "player.log"));
-        LogUnobservedExceptions(log);
-        if (options.Reset) ResetProgress(dataDirectory, log);
+        // Before any file of the folder is touched: a second copy must leave everything as it found it.
+        if (!DataFolderLock.TryAcquire(dataDirectory, out var folderLock, out var lockProblem))
+            return RefuseSecondCopy(options, dataDirectory);
+        using (folderLock)
+        {
+            if (options.SaveLoop) return SaveLoop.Run(dataDirectory);
+            log.OpenFile(Path.Combine(dataDirectory, "player.log"));
+            if (lockProblem is not null) log.Warning(lockProblem);
+            LogUnobservedExceptions(log);
+            if (options.Reset) ResetProgress(dataDirectory, log);
 
-        return options.Headless ? RunHeadless(options, dataDirectory, log) : RunWindow(options, dataDirectory, log);
+            return options.Headless ? RunHeadless(options, dataDirectory, log) : RunWindow(options, dataDirectory, log);
+        }
+    }
+
+    private static int RefuseSecondCopy(CommandLine options, string dataDirectory)
+    {
+        var message = DataFolderLock.InUseMessage(dataDirectory);
+        Console.Error.WriteLine(message);
+        if (!options.Headless && !options.SaveLoop)
+            MessageWindow.Show("Quick Change", message, seconds: 15, options.ScreenshotPath);
+        return ExitCodes.DataFolderInUse;
     }
 
     /// <param name="build">The scenes to play (benchmarks); null: the shipped build.</param>

@@ -250,6 +250,7 @@ public sealed class PreferenceStore
             return false;
         }
         using (doc)
+        try
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { reason = "its top level is not an object"; return false; }
@@ -269,6 +270,13 @@ public sealed class PreferenceStore
                     default: parsed.Damage.Add($"the unknown section '{member.Name}' is left out"); break;
                 }
             }
+        }
+        // The document checks its structure at once but decodes names and texts only when they are read.
+        catch (InvalidOperationException e)
+        {
+            reason = $"it is not valid UTF-8 text ({e.Message})";
+            parsed = new ParsedPreferences();
+            return false;
         }
         return true;
     }
@@ -349,7 +357,7 @@ public sealed class PreferenceStore
         {
             // Some entries did not read: keep every one that did, and take the others from the backup
             // when it has them; the damaged file itself is kept aside for a closer look.
-            var backup = BackupPath is null ? null : ReadFile(BackupPath, out _);
+            var backup = ReadBackup();
             var aside = MoveAside();
             foreach (var damage in main.Damage) _log.Warning($"Preferences file '{FilePath}': {damage}");
             int restored = backup is null ? 0 : main.FillFrom(backup);
@@ -363,7 +371,7 @@ public sealed class PreferenceStore
         {
             var aside = MoveAside();
             _log.Error($"Preferences file '{FilePath}' is unreadable because {problem}; moved aside to '{aside}'");
-            if (BackupPath is not null && ReadFile(BackupPath, out var backupProblem) is { } backup)
+            if (ReadBackup() is { } backup)
             {
                 Apply(backup);
                 _log.Warning($"Preferences restored from the backup '{BackupPath}'");
@@ -374,12 +382,21 @@ public sealed class PreferenceStore
             return;
         }
         // No main file: a crash between the backup copy and the rename can leave only the backup.
-        if (BackupPath is not null && ReadFile(BackupPath, out _) is { } onlyBackup)
+        if (ReadBackup() is { } onlyBackup)
         {
             Apply(onlyBackup);
             _log.Warning($"Preferences file '{FilePath}' is missing; restored from the backup '{BackupPath}'");
             _dirty = true;
         }
+    }
+
+    /// <summary>The backup, when it reads; one that is there but does not read is reported and left alone (the next save replaces it).</summary>
+    private ParsedPreferences? ReadBackup()
+    {
+        if (BackupPath is null) return null;
+        var backup = ReadFile(BackupPath, out var problem);
+        if (problem is not null) _log.Warning($"The preferences backup '{BackupPath}' is not used because {problem}");
+        return backup;
     }
 
     private string MoveAside()

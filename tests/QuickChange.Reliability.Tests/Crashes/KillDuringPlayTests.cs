@@ -59,6 +59,8 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output)
             if (wasWriting && file == writing) heldInFlight++;
             saves += done;
 
+            // A kill before the very first save leaves no file, and nothing was lost.
+            if (file is null && lastFinished is null) continue;
             Assert.NotNull(file);
             var parsed = data.ReadPrefs();
             var log = new DebugLog();
