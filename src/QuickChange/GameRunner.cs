@@ -78,7 +78,7 @@ public static class GameRunner
         engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
         // A run counted in levels gets the time those levels need; a paused game still ends on virtual time.
         double limit = options.Seconds ?? (options.Levels is { } levels ? 60.0 + 120.0 * levels : 60.0);
-        for (int frames = (int)Math.Ceiling(limit / host.FrameDelta); frames > 0 && hooks?.WantsToQuit != true; frames--)
+        for (int frames = (int)Math.Ceiling(limit / host.FrameDelta); frames > 0 && hooks?.WantsToQuit != true && !engine.QuitRequested; frames--)
         {
             host.Step();
             hooks?.OnFrameEnd(engine);
@@ -93,6 +93,7 @@ public static class GameRunner
         IGameHostHooks? play = options.Autoplay
             ? new AutoplayBot(new AutoplayOptions { Seed = options.Seed, Levels = options.Levels }, input)
             : options.Levels is { } levels ? new LevelCountHooks(levels) : null;
+        if (options.WardrobeShow || options.PurchaseLoop) play = new Wardrobe.WardrobeHooks(options.PurchaseLoop, input, play);
         if (options.KillAt is { } moment) play = new KillTestHooks(play, moment);
         return options.CrashTest ? new CrashTestHooks(play) : play;
     }
@@ -125,6 +126,7 @@ public static class GameRunner
             bench?.Attach(backend);
             var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay });
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+            Game.Settings.WindowSettingsSync.Attach(engine);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
             return engine;
         }, hooks);

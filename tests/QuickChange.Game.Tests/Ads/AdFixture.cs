@@ -43,9 +43,9 @@ public sealed class AdFixture : IDisposable
         KestrelAdManager.ResetForTests();
         BlackImage.firstLoad = true;
         var build = new BuildSettings();
-        build.Add(GameBuild.BootSceneName, BootScene.Populate);
+        build.Add(SceneOrder.BootSceneName, BootScene.Populate);
         for (int i = 1; i <= levelScenes; i++)
-            build.Add(i == 1 ? GameBuild.TutorialSceneName : GameBuild.LevelSceneName(i - 1), scene =>
+            build.Add(i == 1 ? SceneOrder.TutorialSceneName : SceneOrder.LevelSceneName(i - 1), scene =>
             {
                 LevelFlowSetup.AddLevelManager(scene);
                 scene.CreateObject("UIManager").AddComponent<AdManagerStarter>();
@@ -54,6 +54,8 @@ public sealed class AdFixture : IDisposable
         Sdk = new FakeZenithSdk(Engine.MainThread);
         GameServices.Settings = settings ?? Settings;
         GameServices.Ads = Sdk;
+        // The boot scene checks the crash reporter; the inert default would report it missing (an error line) in every test.
+        GameServices.CrashReporter = new Startup.FakeCrashReporter(Sdks.CrashReporting.DependencyStatus.Available);
         var activity = JavaObject.Wrap(new JavaClassDefinition("android.app.Activity"), new object());
         Activity = activity;
         var vm = new JavaVirtualMachine().Register(new JavaClassDefinition(PlayerClass).StaticField(DesktopJavaClasses.CurrentActivityField, () => activity));

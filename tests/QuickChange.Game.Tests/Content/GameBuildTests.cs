@@ -1,3 +1,4 @@
+using QuickChange.Game.Flow;
 using QuickChange.Engine;
 using QuickChange.Game.Content;
 using QuickChange.Game.Content.Levels;
@@ -13,8 +14,8 @@ public class GameBuildTests
         var build = GameBuild.Create();
         Assert.Equal(GameBuild.SceneCount, build.Scenes.Count);
         Assert.Equal(GameBuild.FurtherLevelCount, catalog.Levels.Count);
-        Assert.Equal([GameBuild.BootSceneName, GameBuild.TutorialSceneName, .. catalog.Levels.Select(l => l.Name)], build.Scenes.Select(s => s.Name));
-        for (int n = 1; n <= GameBuild.FurtherLevelCount; n++) Assert.Equal(n + 1, build.IndexOf(GameBuild.LevelSceneName(n)));
+        Assert.Equal([SceneOrder.BootSceneName, SceneOrder.TutorialSceneName, .. catalog.Levels.Select(l => l.Name)], build.Scenes.Select(s => s.Name));
+        for (int n = 1; n <= GameBuild.FurtherLevelCount; n++) Assert.Equal(n + 1, build.IndexOf(SceneOrder.LevelSceneName(n)));
     }
 
     [Fact]
@@ -34,6 +35,7 @@ public class GameBuildTests
     public void EveryLevelOfTheFile_BuildsIntoAPlayableScene()
     {
         using var game = new Support.HeadlessGame(GameBuild.Create());
+        game.ExpectErrors(QuickChange.Game.Ads.KestrelAdManager.TAG + "No valid SDK key");
         for (int i = 1; i < game.Engine.Scenes.SceneCountInBuildSettings; i++)
         {
             game.Engine.Scenes.LoadScene(i);

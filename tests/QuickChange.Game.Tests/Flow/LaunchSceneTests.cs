@@ -30,7 +30,7 @@ public class LaunchSceneTests
         Assert.Equal([0, opened], f.Opened.Select(o => o.BuildIndex));
         Assert.Equal(warned ? 1 : 0, f.Game.Log.WarningCount);
         Assert.Equal(0, f.Game.Log.ErrorCount);
-        if (warned) Assert.Contains($"opening build index {GameBuild.TutorialBuildIndex}", f.Game.Log.Tail().Single(e => e.Level == LogLevel.Warning).Message);
+        if (warned) Assert.Contains($"opening build index {SceneOrder.TutorialBuildIndex}", f.Game.Log.Tail().Single(e => e.Level == LogLevel.Warning).Message);
         // Nothing saved is rewritten by the launch.
         Assert.Equal(scene ?? int.MinValue, f.Engine.Prefs.GetInt(PreferenceKeys.Scene, int.MinValue));
     }
@@ -40,8 +40,8 @@ public class LaunchSceneTests
     {
         var build = GameBuild.Create();
         Assert.Equal(GameBuild.SceneCount, build.Scenes.Count);
-        Assert.Equal(GameBuild.BootSceneName, build.Scenes[GameBuild.BootBuildIndex].Name);
-        Assert.Equal("Tutorial", build.Scenes[GameBuild.TutorialBuildIndex].Name);
-        for (int i = 1; i <= GameBuild.FurtherLevelCount; i++) Assert.Equal(GameBuild.LevelSceneName(i), build.Scenes[i + 1].Name);
+        Assert.Equal(SceneOrder.BootSceneName, build.Scenes[SceneOrder.BootBuildIndex].Name);
+        Assert.Equal("Tutorial", build.Scenes[SceneOrder.TutorialBuildIndex].Name);
+        for (int i = 1; i <= GameBuild.FurtherLevelCount; i++) Assert.Equal(SceneOrder.LevelSceneName(i), build.Scenes[i + 1].Name);
     }
 }

@@ -13,7 +13,7 @@ public class LevelProgressionTests
     public void WinningTheTutorialOnAFreshInstall_MovesToBuildIndex2_AndCountsLevel1()
     {
         using var f = new FlowFixture().Launch();
-        Assert.Equal((GameBuild.TutorialSceneName, 1), f.Opened[^1]);
+        Assert.Equal((SceneOrder.TutorialSceneName, 1), f.Opened[^1]);
         Assert.Equal(Absent, f.Pref(Level)); // creation reads "Level" but never writes it
 
         f.Manager.LoadNextLevel();
@@ -77,7 +77,7 @@ public class LevelProgressionTests
         f.Game.Frames(1);
 
         Assert.NotSame(first, f.Manager);
-        Assert.Equal([(GameBuild.LevelSceneName(2), 3), (GameBuild.LevelSceneName(2), 3)], f.Opened);
+        Assert.Equal([(SceneOrder.LevelSceneName(2), 3), (SceneOrder.LevelSceneName(2), 3)], f.Opened);
         Assert.Equal(4, f.Pref(Level));
         Assert.Equal(2, f.Pref(SceneKey));
         Assert.Equal(["Level Started level_number=4", "Level Failed level_number=4", "Level Started level_number=4"], f.Events());
@@ -185,6 +185,7 @@ public class LevelProgressionTests
     public void LoadingANameOutsideTheBuild_LogsAnError_AndChangesNothing(string operation)
     {
         using var f = new FlowFixture().Open(2);
+        f.Game.ExpectErrors("there is no scene named 'Level99'");
         f.Game.Seconds(1); // the cover has faded out
         var m = f.Manager;
 
@@ -201,7 +202,7 @@ public class LevelProgressionTests
     public void LoadLevel_OpensANamedSceneOfTheBuild_WithoutTouchingProgress()
     {
         using var f = new FlowFixture().Open(2);
-        f.Manager.LoadLevel(GameBuild.LevelSceneName(4));
+        f.Manager.LoadLevel(SceneOrder.LevelSceneName(4));
         f.Game.Frames(1);
         Assert.Equal(5, f.Active.BuildIndex);
         Assert.Equal(Absent, f.Pref(SceneKey));

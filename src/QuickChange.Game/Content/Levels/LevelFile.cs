@@ -117,7 +117,7 @@ public static class LevelFile
     }
 
     /// <summary>Scene names the game itself uses: a level named so would clash with that scene in the build.</summary>
-    public static readonly IReadOnlySet<string> ReservedNames = new HashSet<string>(StringComparer.Ordinal) { GameBuild.BootSceneName, "DontDestroyOnLoad" };
+    public static readonly IReadOnlySet<string> ReservedNames = new HashSet<string>(StringComparer.Ordinal) { Flow.SceneOrder.BootSceneName, "DontDestroyOnLoad" };
 
     private static bool IsTaken(string name, LevelDefinition? tutorial, List<LevelDefinition> levels)
     {
