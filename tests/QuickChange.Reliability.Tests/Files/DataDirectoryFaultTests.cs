@@ -10,7 +10,7 @@ public sealed class DataDirectoryFaultTests
     private const string Progress = """ "Coins": 120, "Level": 2, "Scene": 1, "Tutorial": 1 """;
 
     /// <summary>What a data directory that cannot be written costs: the saves, the app events, the crash reports' folder.</summary>
-    private static readonly string[] Unwritable = ["Preferences could not be saved", "App events could not be written", "Could not resolve all Emberwatch dependencies"];
+    internal static readonly string[] Unwritable = ["Preferences could not be saved", "App events could not be written", "Could not resolve all Emberwatch dependencies"];
 
     [Fact]
     public void A_data_directory_that_cannot_be_created_is_reported_and_the_game_plays_without_saving()
@@ -132,7 +132,7 @@ public sealed class FullDiskLogTests
         File.WriteAllText(Path.Combine(disk.Path, "prefs.json"), GameData.PrefsJson(""" "Coins": 120, "Level": 2, "Scene": 1, "Tutorial": 1 """));
         disk.Fill();
 
-        var run = ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--data-dir", disk.Path], timeoutSeconds: 120);
+        var run = ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--data-dir", disk.Path], timeoutSeconds: 120, expectErrors: DataDirectoryFaultTests.Unwritable);
 
         PlayRun.AssertClean(run);
         Assert.Contains("Autoplay: taps continue", run.Stdout);

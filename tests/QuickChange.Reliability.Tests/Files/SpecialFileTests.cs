@@ -36,7 +36,14 @@ public sealed class SpecialFileTests
         if (kind == "fifo") MakeFifo(path);
         else File.CreateSymbolicLink(path, kind);
 
-        var run = PlayRun.Autoplay(data, 1, [.. extra]);
+        string[] errors = file switch
+        {
+            "prefs.json" => ["Preferences file '"],
+            "levels" => ["The levels file"],
+            "build-settings" => ["The build settings file", "No valid SDK key", "No valid app token", "VantorNativeAdKit class not found"],
+            _ => [],
+        };
+        var run = PlayRun.Autoplay(data, 1, [.. extra], errors);
 
         PlayRun.AssertClean(run);
         string reason = kind == "fifo" ? "it is a FIFO, not a regular file" : "it is a character device, not a regular file";
