@@ -59,7 +59,7 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output)
             if (wasWriting && file == writing) heldInFlight++;
             saves += done;
 
-            // A kill before the very first save leaves no file, and nothing was lost.
+            // Killed before the very first save finished (a slow start on a busy machine): no file is right then.
             if (file is null && lastFinished is null) continue;
             Assert.NotNull(file);
             var parsed = data.ReadPrefs();
