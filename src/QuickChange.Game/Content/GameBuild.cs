@@ -7,16 +7,11 @@ namespace QuickChange.Game.Content;
 
 /// <summary>
 /// The build list of the shipped game, in the order <see cref="SceneOrder"/> sets out: the boot scene,
-/// "Tutorial", then the level scenes of levels.json in play order.
+/// "Tutorial", then the level scenes of levels.json in play order, as many as the file holds valid
+/// entries (levels are only ever appended at the end of the file).
 /// </summary>
 public static class GameBuild
 {
-    /// <summary>Level scenes after the "Tutorial" scene (build indices 2 … 1 + this) when every entry of levels.json is valid.</summary>
-    public const int FurtherLevelCount = 8;
-
-    /// <summary>Every scene of the build: boot, "Tutorial" and the further levels.</summary>
-    public const int SceneCount = 2 + FurtherLevelCount;
-
     /// <summary>The shipped build: its level scenes come from Content/levels.json, checked as it is read (problems go to <paramref name="log"/>).</summary>
     public static BuildSettings Create(DebugLog? log = null) => Create(LevelFile.Load(LevelFile.DefaultPath, log));
 

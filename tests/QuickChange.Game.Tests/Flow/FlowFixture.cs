@@ -22,7 +22,10 @@ public sealed class FlowFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public FlowFixture(int sceneCount = GameBuild.SceneCount, float fadeTime = 0.6f, int socialInitDelayMs = 0, bool firstLoad = false, bool startFaded = false,
+    /// <summary>Scenes of the fixture's own build unless a test asks for another count: boot, tutorial and eight levels.</summary>
+    public const int DefaultSceneCount = 10;
+
+    public FlowFixture(int sceneCount = DefaultSceneCount, float fadeTime = 0.6f, int socialInitDelayMs = 0, bool firstLoad = false, bool startFaded = false,
                        Action<Scene>? extraLevelContent = null)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "qc-flow-" + Guid.NewGuid().ToString("N"));

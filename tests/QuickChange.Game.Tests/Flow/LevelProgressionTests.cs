@@ -30,10 +30,10 @@ public class LevelProgressionTests
     {
         using var f = new FlowFixture();
         f.Engine.Prefs.SetInt(PreferenceKeys.Tutorial, 1);
-        f.Engine.Prefs.SetInt(SceneKey, GameBuild.SceneCount - 2);
+        f.Engine.Prefs.SetInt(SceneKey, FlowFixture.DefaultSceneCount - 2);
         f.Engine.Prefs.SetInt(Level, 12);
         f.Launch();
-        Assert.Equal(GameBuild.SceneCount - 1, f.Active.BuildIndex);
+        Assert.Equal(FlowFixture.DefaultSceneCount - 1, f.Active.BuildIndex);
 
         f.Manager.LoadNextLevel();
         f.Game.Frames(3);
@@ -41,7 +41,7 @@ public class LevelProgressionTests
         Assert.Contains("Loading Level 1", f.Game.Log.Messages());
         Assert.Equal(0, f.Pref(SceneKey));
         Assert.Equal(13, f.Pref(Level));
-        Assert.Equal([0, GameBuild.SceneCount - 1, 0, 1], f.Opened.Select(o => o.BuildIndex));
+        Assert.Equal([0, FlowFixture.DefaultSceneCount - 1, 0, 1], f.Opened.Select(o => o.BuildIndex));
         Assert.Equal(["Level Started level_number=12", "Level Completed level_number=12", "Level Started level_number=13"], f.Events());
     }
 

@@ -1,5 +1,6 @@
 using QuickChange.Game.Flow;
 using QuickChange.Game.Content;
+using QuickChange.Game.Content.Levels;
 using QuickChange.Tests.Support;
 
 namespace QuickChange.Tests.EndToEnd;
@@ -53,7 +54,7 @@ public class JourneyTests
         using var dir = new TempDirectory();
         using var s = new GameSession(dir.Path, GameSession.Matching());
         int sceneCount = s.Engine.Scenes.SceneCountInBuildSettings;
-        Assert.Equal(GameBuild.SceneCount, sceneCount);
+        Assert.Equal(2 + LevelFile.Load(LevelFile.DefaultPath, null).Levels.Count, sceneCount);
         Assert.True(s.Until(() => s.Opened.Count >= 2));
         Assert.Equal([(SceneOrder.BootSceneName, 0), (SceneOrder.TutorialSceneName, 1)], s.Opened);
 
