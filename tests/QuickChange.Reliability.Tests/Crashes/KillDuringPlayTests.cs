@@ -59,8 +59,9 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output)
             if (wasWriting && file == writing) heldInFlight++;
             saves += done;
 
-            // Killed before its first save finished (a slow start on a loaded machine): nothing to keep yet, and nothing was lost.
-            if (file is null) continue;
+            // Killed before the very first save finished (a slow start on a busy machine): no file is right then.
+            if (file is null && lastFinished is null) continue;
+            Assert.NotNull(file);
             var parsed = data.ReadPrefs();
             var log = new DebugLog();
             _ = new PreferenceStore(log, data.Path);
