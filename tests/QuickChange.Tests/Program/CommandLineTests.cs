@@ -18,6 +18,7 @@ public sealed class CommandLineTests
         ["FORMAT[+...]"] = "banner",
         ["MODE"] = "best",
         ["PREFIX"] = "shots/frame",
+        ["MOMENT"] = "transition+10",
     };
 
     public static TheoryData<string> EveryOption() => new(CommandLine.Options.Select(o => o.Name));
