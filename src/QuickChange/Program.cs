@@ -9,11 +9,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-<<<<<<< HEAD
         StartupTimeline.Mark("Main entered");
-=======
         Diagnostics.RuntimeDiagnostics.CloseUnlessWanted();
->>>>>>> main
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
