@@ -52,6 +52,9 @@ public sealed class CommandLine
     /// <summary>Hidden: read the build settings from this file instead of the shipped one (fault-injection tests).</summary>
     public string? BuildSettingsPath { get; private set; }
 
+    /// <summary>Hidden: a headless run mixes its sound on the virtual clock into this WAV file (tests listen to it).</summary>
+    public string? AudioOutPath { get; private set; }
+
     /// <summary>Hidden: read the levels from this file instead of the shipped levels.json (fault-injection tests).</summary>
     public string? LevelsFilePath { get; private set; }
 
@@ -116,6 +119,9 @@ public sealed class CommandLine
                     o.FrameDelta = (float)frameDelta; break;
                 case "--record":
                     o.RecordPath = Value(); if (string.IsNullOrWhiteSpace(o.RecordPath)) { error = "--record needs a file name"; return null; }
+                    break;
+                case "--audio-out":
+                    o.AudioOutPath = Value(); if (string.IsNullOrWhiteSpace(o.AudioOutPath) || o.AudioOutPath.StartsWith("--", StringComparison.Ordinal)) { error = "--audio-out needs a file name"; return null; }
                     break;
                 case "--levels-file":
                     o.LevelsFilePath = Value(); if (string.IsNullOrWhiteSpace(o.LevelsFilePath)) { error = "--levels-file needs a file"; return null; }

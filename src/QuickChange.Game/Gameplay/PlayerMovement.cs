@@ -3,6 +3,7 @@ using System.Numerics;
 using QuickChange.Engine;
 using QuickChange.Engine.Physics;
 using QuickChange.Engine.Tweening;
+using QuickChange.Game.Audio;
 
 namespace QuickChange.Game.Gameplay;
 
@@ -120,6 +121,11 @@ public sealed class PlayerMovement : Behaviour
     /// <summary>Starts one boost; boosts started while another runs run side by side.</summary>
     public void SpeedBoost() => StartRoutine(Boost());
 
+    /// <summary>How many boosts are lifting the speed now (each multiplies it by <see cref="BoostFactor"/> as it starts).</summary>
+    public int BoostsRunning => initialSpeed > 0f && fixedSpeed > initialSpeed
+        ? (int)Math.Ceiling(Math.Log(fixedSpeed / initialSpeed) / Math.Log(BoostFactor) - 1e-4)
+        : 0;
+
     public void NormalSpeed() => fixedSpeed = initialSpeed;
 
     public void SlowerSpeed()
@@ -140,6 +146,7 @@ public sealed class PlayerMovement : Behaviour
             yield return BoostStep;
         }
         Log.Info(EndOfBoostLog);
+        GameSounds.BoostEnded(Engine);
         fixedSpeed = initialSpeed;
         Engine.Tweens.DelayedCall(ParticleHideDelaySeconds, _hideSpeedParticles!, ignoreTimeScale: true).SetTarget(this);
     }

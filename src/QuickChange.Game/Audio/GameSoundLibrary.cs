@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using QuickChange.Engine;
+using QuickChange.Engine.Audio;
+
+namespace QuickChange.Game.Audio;
+
+/// <summary>
+/// Every clip of the game, drawn once per process (clips are read-only, so every engine of the process
+/// shares them) and registered into an engine's sound bank on first use.
+/// </summary>
+public static class GameSoundLibrary
+{
+    private static readonly Lazy<(AudioClip[] Clips, TimeSpan Took)> Rendered = new(() =>
+    {
+        var watch = Stopwatch.StartNew();
+        var effects = Task.Run(EffectSounds.Render);
+        var music = MusicThemes.Render();
+        var all = effects.Result.Concat(music).ToArray();
+        return (all, watch.Elapsed);
+    });
+
+    public static IReadOnlyList<AudioClip> Clips => Rendered.Value.Clips;
+
+    /// <summary>How long drawing every clip took, the first time.</summary>
+    public static TimeSpan SynthesisTime => Rendered.Value.Took;
+
+    /// <summary>Puts the game's clips into <paramref name="engine"/>'s bank unless they are there already.</summary>
+    public static void EnsureRegistered(GameEngine engine)
+    {
+        var bank = engine.Audio.Bank;
+        if (bank.Contains(SoundNames.RightOutfit)) return;
+        bool first = !Rendered.IsValueCreated;
+        foreach (var clip in Clips) bank.Register(clip);
+        if (first) engine.Log.Info($"Sounds synthesised: {Clips.Count} clips in {SynthesisTime.TotalMilliseconds:0} ms");
+    }
+}

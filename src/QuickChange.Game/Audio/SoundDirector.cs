@@ -1,0 +1,89 @@
+using System.Numerics;
+using QuickChange.Engine;
+using QuickChange.Engine.Input;
+using QuickChange.Game.Gameplay;
+
+namespace QuickChange.Game.Audio;
+
+/// <summary>
+/// Kept across scenes: the M key's mute, the level's music (the theme of the zone the player starts in),
+/// and the sound of an opponent overtaking the player. The moments that game code marks itself (outfits,
+/// zones, the finish) call <see cref="GameSounds"/> where they happen.
+/// </summary>
+public sealed class SoundDirector : Behaviour
+{
+    public const string ObjectName = "Sound Director";
+    public const Key MuteKey = Key.M;
+
+    private readonly List<PlayerScript> _runners = new(8);
+    private PlayerScript? _player;
+    private bool[] _opponentAhead = [];
+    private Scene? _watchedScene;
+
+    /// <summary>Creates the director once per engine and keeps it across scene loads.</summary>
+    public static SoundDirector Install(GameEngine engine)
+    {
+        var existing = engine.FindObjectOfType<SoundDirector>(includeInactive: true);
+        if (existing is not null) return existing;
+        GameSoundLibrary.EnsureRegistered(engine);
+        engine.Ui.DefaultClickSound = SoundNames.Click;
+        var obj = engine.CreateObject(ObjectName, scene: engine.PersistentScene);
+        return obj.AddComponent<SoundDirector>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Engine.Input.GetKeyDown(MuteKey))
+        {
+            Engine.Audio.Settings.ToggleMute();
+            Log.Info(Engine.Audio.Settings.Muted ? "Sound muted" : "Sound on");
+        }
+        if (!ReferenceEquals(_watchedScene, Scenes.ActiveScene)) WatchScene(Scenes.ActiveScene);
+        if (Alive(_player)) ListenForOvertakes(_player!);
+    }
+
+    private void WatchScene(Scene scene)
+    {
+        _watchedScene = scene;
+        _runners.Clear();
+        _player = null;
+        Engine.FindObjectsOfType(_runners);
+        foreach (var r in _runners)
+            if (!r.isAI) { _player = r; break; }
+        _runners.RemoveAll(r => !r.isAI);
+        _opponentAhead = new bool[_runners.Count];
+        if (_player is null) return;
+        for (int i = 0; i < _runners.Count; i++) _opponentAhead[i] = Ahead(_runners[i], _player);
+        StartLevelMusic(_player);
+    }
+
+    /// <summary>The theme of the zone the player stands in (or the nearest one) plays from the level's start.</summary>
+    private void StartLevelMusic(PlayerScript player)
+    {
+        var zones = new List<Zone>();
+        Engine.FindObjectsOfType(zones);
+        if (zones.Count == 0) return;
+        var at = player.Transform.Position;
+        var nearest = zones.MinBy(z => Vector3.DistanceSquared(z.Transform.Position, at))!;
+        GameSounds.LevelMusic(Engine, nearest.zoneTerrain);
+    }
+
+    private void ListenForOvertakes(PlayerScript player)
+    {
+        if (player.playerMovement is not { canMove: true }) return;
+        for (int i = 0; i < _runners.Count; i++)
+        {
+            var opponent = _runners[i];
+            if (!opponent.IsAlive) continue;
+            bool ahead = Ahead(opponent, player);
+            if (ahead && !_opponentAhead[i]) GameSounds.OpponentPassed(Engine);
+            _opponentAhead[i] = ahead;
+        }
+    }
+
+    private static bool Ahead(PlayerScript opponent, PlayerScript player)
+    {
+        var forward = player.playerMovement?.character is { } body && Alive(body) ? body.Transform.Forward : player.Transform.Forward;
+        return Vector3.Dot(opponent.Transform.Position - player.Transform.Position, forward) > 0f;
+    }
+}
