@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace QuickChange;
 
-/// <summary>The program's options, parsed from the command line.</summary>
+/// <summary>The program's options, parsed from the command line by the one table in <see cref="Options"/>.</summary>
 public sealed class CommandLine
 {
     public bool Headless { get; private set; }
@@ -26,60 +26,80 @@ public sealed class CommandLine
     /// <summary>Puts test ads on screen at once (see <see cref="AdDemo"/>): "interstitial", "native+banner", …</summary>
     public string? AdDemo { get; private set; }
 
-    /// <summary>Hidden: time a fixed autoplayed stretch of the longest level in the window (see bench/README.md).</summary>
+    /// <summary>Harness: time a fixed autoplayed stretch of the longest level in the window (see bench/README.md).</summary>
     public bool RenderBench { get; private set; }
     public int BenchFrames { get; private set; } = 600;
     public int BenchWarmup { get; private set; } = 60;
 
-    /// <summary>Hidden: with <see cref="RenderBench"/>, write the measured frames' draw list to this file.</summary>
+    /// <summary>Harness: with <see cref="RenderBench"/>, write the measured frames' draw list to this file.</summary>
     public string? RecordPath { get; private set; }
 
-    /// <summary>Hidden: window mode advances every frame by this many seconds instead of the measured time (long benchmark runs).</summary>
+    /// <summary>Harness: window mode advances every frame by this many seconds instead of the measured time (long benchmark runs).</summary>
     public float? FrameDelta { get; private set; }
 
-    /// <summary>Hidden: no multisampling of edges (what it costs under a software renderer).</summary>
+    /// <summary>Harness: no multisampling of edges (what it costs under a software renderer).</summary>
     public bool NoMsaa { get; private set; }
 
-    /// <summary>Hidden: report start-up and scene-load times and the memory in use at each end screen.</summary>
+    /// <summary>Harness: report start-up and scene-load times and the memory in use at each end screen.</summary>
     public bool PerfReport { get; private set; }
 
-    /// <summary>Hidden: save preferences in a tight loop until killed (the crash-safety test drives it).</summary>
+    /// <summary>Harness: save preferences in a tight loop until killed (the crash-safety test drives it).</summary>
     public bool SaveLoop { get; private set; }
 
-    /// <summary>Hidden: announce every preference save on standard output (the kill-during-play harness reads it).</summary>
+    /// <summary>Harness: announce every preference save on standard output (the kill-during-play harness reads it).</summary>
     public bool ReportSaves { get; private set; }
 
-    /// <summary>Hidden: read the build settings from this file instead of the shipped one (fault-injection tests).</summary>
+    /// <summary>Harness: read the build settings from this file instead of the shipped one (fault-injection tests).</summary>
     public string? BuildSettingsPath { get; private set; }
 
-    /// <summary>Hidden: a headless run mixes its sound on the virtual clock into this WAV file (tests listen to it).</summary>
-    public string? AudioOutPath { get; private set; }
-
-    /// <summary>Hidden: read the levels from this file instead of the shipped levels.json (fault-injection tests).</summary>
+    /// <summary>Harness: read the levels from this file instead of the shipped levels.json (fault-injection tests).</summary>
     public string? LevelsFilePath { get; private set; }
 
-    public const string Usage = """
-        Usage: quickchange [options]
+    /// <summary>Harness: a headless run mixes its sound on the virtual clock into this WAV file (tests listen to it).</summary>
+    public string? AudioOutPath { get; private set; }
 
-        Plays Quick Change in a 540x960 window, starting from the boot scene.
+    /// <summary>
+    /// Every option, in the order <c>--help</c> lists them. Parsing and the help text both come from
+    /// here, so adding an option is one row (plus the property it sets). Harness rows drive tests and
+    /// benchmarks; they parse like the others but stay out of the help.
+    /// </summary>
+    public static readonly IReadOnlyList<CommandOption> Options =
+    [
+        CommandOption.Flag("--headless", "run without a window on virtual clocks, as fast as possible", o => o.Headless = true),
+        CommandOption.Flag("--autoplay", "a bot plays through the real UI (start, outfits, continue)", o => o.Autoplay = true),
+        CommandOption.Value("--levels", "N", "stop after N end screens", "a whole number of at least 1", (o, v) => TryInt(v, 1, int.MaxValue, out var n) && Set(() => o.Levels = n)),
+        CommandOption.Value("--seconds", "S", "stop after S seconds of real time (virtual when headless)", "a positive number", (o, v) => TryDouble(v, out var s) && s > 0 && Set(() => o.Seconds = s)),
+        CommandOption.Value("--data-dir", "DIR", "where preferences, logs, events and crash reports live", "a folder", (o, v) => NotBlank(v) && Set(() => o.DataDirectory = v)),
+        CommandOption.Value("--seed", "N", "seed of the engine random and the simulated ad network (default 1)", "a whole number", (o, v) => TryInt(v, int.MinValue, int.MaxValue, out var n) && Set(() => o.Seed = n)),
+        CommandOption.Value("--ads", "KEY=VALUE,...", "simulated ad network: fill, latency, init-delay, consent, fail, autoclose (see README)", "KEY=VALUE pairs", (o, v) => Set(() => o.Ads = v)),
+        CommandOption.Value("--ad-demo", "FORMAT[+...]", "show test ads at once: interstitial, rewarded, appopen, banner, native, debugger", "a format, e.g. interstitial or native+banner", (o, v) => NotBlank(v) && Set(() => o.AdDemo = v)),
+        CommandOption.Value("--screenshot", "FILE", "window mode: save a PNG of the window ...", "a file name", (o, v) => NotBlank(v) && Set(() => o.ScreenshotPath = v)),
+        CommandOption.Value("--at", "S", "... after S seconds (default 1), then exit", "a number of seconds", (o, v) => TryDouble(v, out var s) && s >= 0 && Set(() => o.ScreenshotAt = s)),
+        CommandOption.Value("--scene", "NAME", "open this scene first (a build scene, or the development scene TestLevel)", "a scene name", (o, v) => Set(() => o.Scene = v)),
+        CommandOption.Value("--size", "WxH", "window size in pixels (default 540x960)", "WIDTHxHEIGHT, e.g. 540x960", TrySize),
+        CommandOption.Flag("--development", "a development build: opens the ad mediation debugger", o => o.Development = true),
+        CommandOption.Flag("--reset", "forget saved progress", o => o.Reset = true),
+        CommandOption.Flag("--help", "show this text", o => o.Help = true, alias: "-h"),
 
-        Options:
-          --headless              run without a window on virtual clocks, as fast as possible
-          --autoplay              a bot plays through the real UI (start, outfits, continue)
-          --levels N              stop after N end screens
-          --seconds S             stop after S seconds of real time (virtual when headless)
-          --data-dir DIR          where preferences, logs, events and crash reports live
-          --seed N                seed of the engine random and the simulated ad network (default 1)
-          --ads KEY=VALUE,...     simulated ad network: fill, latency, init-delay, consent, fail, autoclose (see README)
-          --ad-demo FORMAT[+...]  show test ads at once: interstitial, rewarded, appopen, banner, native, debugger
-          --screenshot FILE       window mode: save a PNG of the window ...
-          --at S                  ... after S seconds (default 1), then exit
-          --scene NAME            open this scene first (a build scene, or the development scene TestLevel)
-          --size WxH              window size in pixels (default 540x960)
-          --development           a development build: opens the ad mediation debugger
-          --reset                 forget saved progress
-          --help                  show this text
-        """;
+        // Harness-only: benchmarks, fault injection, crash and save tests.
+        CommandOption.Flag("--crash-test", "throw from the host's frame loop once a level has played for 12 s", o => o.CrashTest = true, harness: true),
+        CommandOption.Flag("--save-loop", "save preferences in a tight loop until killed", o => o.SaveLoop = true, harness: true),
+        CommandOption.Flag("--report-saves", "print each preference save on standard output", o => o.ReportSaves = true, harness: true),
+        CommandOption.Value("--build-settings", "FILE", "read the build settings from FILE", "a file", (o, v) => NotBlank(v) && Set(() => o.BuildSettingsPath = v), harness: true),
+        CommandOption.Value("--levels-file", "FILE", "read the levels from FILE", "a file", (o, v) => NotBlank(v) && Set(() => o.LevelsFilePath = v), harness: true),
+        CommandOption.Flag("--uncapped", "window mode: no frame-rate cap", o => o.Uncapped = true, harness: true),
+        CommandOption.Flag("--render-bench", "time an autoplayed stretch of the longest level", o => o.RenderBench = true, harness: true),
+        CommandOption.Value("--frames", "N", "frames the render benchmark measures", "a whole number of at least 1", (o, v) => TryInt(v, 1, 1_000_000, out var n) && Set(() => o.BenchFrames = n), harness: true),
+        CommandOption.Value("--warmup", "N", "frames the render benchmark plays first", "a whole number", (o, v) => TryInt(v, 0, 1_000_000, out var n) && Set(() => o.BenchWarmup = n), harness: true),
+        CommandOption.Value("--frame-delta", "S", "window mode: every frame advances S seconds", "seconds between 0 and 0.1", (o, v) => TryDouble(v, out var d) && d > 0 && d <= 0.1 && Set(() => o.FrameDelta = (float)d), harness: true),
+        CommandOption.Value("--record", "FILE", "the render benchmark writes its draw list to FILE", "a file name", (o, v) => NotBlank(v) && Set(() => o.RecordPath = v), harness: true),
+        CommandOption.Flag("--no-msaa", "no multisampling of edges", o => o.NoMsaa = true, harness: true),
+        CommandOption.Value("--audio-out", "FILE", "headless: mix the run's sound into a WAV file", "a file name", (o, v) => NotBlank(v) && Set(() => o.AudioOutPath = v), harness: true),
+        CommandOption.Flag("--perf-report", "report start-up, scene-load times and memory", o => o.PerfReport = true, harness: true),
+    ];
+
+    /// <summary>The help text, made from the player-facing rows of <see cref="Options"/>.</summary>
+    public static string Usage { get; } = BuildUsage();
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and an error text.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -89,82 +109,23 @@ public sealed class CommandLine
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
-            string? Value()
+            var option = Find(arg);
+            if (option is null) { error = $"unknown option '{arg}'"; return null; }
+            if (!option.TakesValue) { option.Apply(o, ""); continue; }
+            // A value never starts with "--": "--scene --autoplay" means a forgotten scene name, not a scene called "--autoplay".
+            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
-                if (i + 1 >= args.Length) return null;
-                return args[++i];
+                error = $"{option.Name} needs a value ({option.ValueName}: {option.Expected})";
+                return null;
             }
-            switch (arg)
-            {
-                case "--headless": o.Headless = true; break;
-                case "--autoplay": o.Autoplay = true; break;
-                case "--reset": o.Reset = true; break;
-                case "--help" or "-h": o.Help = true; break;
-                case "--development": o.Development = true; break;
-                case "--crash-test": o.CrashTest = true; break;
-                case "--uncapped": o.Uncapped = true; break;
-                case "--save-loop": o.SaveLoop = true; break;
-                case "--report-saves": o.ReportSaves = true; break;
-                case "--render-bench": o.RenderBench = true; break;
-                case "--perf-report": o.PerfReport = true; break;
-                case "--no-msaa": o.NoMsaa = true; break;
-                case "--frames":
-                    if (!TryInt(Value(), 1, 1_000_000, out var benchFrames)) { error = "--frames needs a whole number of at least 1"; return null; }
-                    o.BenchFrames = benchFrames; break;
-                case "--warmup":
-                    if (!TryInt(Value(), 0, 1_000_000, out var warmup)) { error = "--warmup needs a whole number"; return null; }
-                    o.BenchWarmup = warmup; break;
-                case "--frame-delta":
-                    if (!TryDouble(Value(), out var frameDelta) || frameDelta <= 0 || frameDelta > 0.1) { error = "--frame-delta needs seconds between 0 and 0.1"; return null; }
-                    o.FrameDelta = (float)frameDelta; break;
-                case "--record":
-                    o.RecordPath = Value(); if (string.IsNullOrWhiteSpace(o.RecordPath)) { error = "--record needs a file name"; return null; }
-                    break;
-                case "--audio-out":
-                    o.AudioOutPath = Value(); if (string.IsNullOrWhiteSpace(o.AudioOutPath) || o.AudioOutPath.StartsWith("--", StringComparison.Ordinal)) { error = "--audio-out needs a file name"; return null; }
-                    break;
-                case "--levels-file":
-                    o.LevelsFilePath = Value(); if (string.IsNullOrWhiteSpace(o.LevelsFilePath)) { error = "--levels-file needs a file"; return null; }
-                    break;
-                case "--build-settings":
-                    o.BuildSettingsPath = Value(); if (string.IsNullOrWhiteSpace(o.BuildSettingsPath)) { error = "--build-settings needs a file"; return null; }
-                    break;
-                case "--levels":
-                    if (!TryInt(Value(), 1, int.MaxValue, out var levels)) { error = "--levels needs a whole number of at least 1"; return null; }
-                    o.Levels = levels; break;
-                case "--seconds":
-                    if (!TryDouble(Value(), out var seconds) || seconds <= 0) { error = "--seconds needs a positive number"; return null; }
-                    o.Seconds = seconds; break;
-                case "--at":
-                    if (!TryDouble(Value(), out var at) || at < 0) { error = "--at needs a number of seconds"; return null; }
-                    o.ScreenshotAt = at; break;
-                case "--seed":
-                    if (!TryInt(Value(), int.MinValue, int.MaxValue, out var seed)) { error = "--seed needs a whole number"; return null; }
-                    o.Seed = seed; break;
-                case "--data-dir":
-                    o.DataDirectory = Value(); if (string.IsNullOrWhiteSpace(o.DataDirectory)) { error = "--data-dir needs a folder"; return null; }
-                    break;
-                case "--screenshot":
-                    o.ScreenshotPath = Value(); if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
-                    break;
-                case "--ad-demo":
-                    o.AdDemo = Value(); if (string.IsNullOrWhiteSpace(o.AdDemo)) { error = "--ad-demo needs a format, e.g. interstitial or native+banner"; return null; }
-                    break;
-                case "--ads":
-                    o.Ads = Value(); if (o.Ads is null) { error = "--ads needs KEY=VALUE pairs"; return null; }
-                    break;
-                case "--scene":
-                    o.Scene = Value(); if (o.Scene is null) { error = "--scene needs a scene name"; return null; }
-                    break;
-                case "--size":
-                    var size = Value()?.Split('x');
-                    if (size is not { Length: 2 } || !TryInt(size[0], 100, 8192, out var w) || !TryInt(size[1], 100, 8192, out var h))
-                    { error = "--size needs WIDTHxHEIGHT, e.g. 540x960"; return null; }
-                    o.Width = w; o.Height = h; break;
-                default:
-                    error = $"unknown option '{arg}'";
-                    return null;
-            }
+            string value = args[++i];
+            if (!option.Apply(o, value)) { error = $"{option.Name} needs {option.Expected}, not '{value}'"; return null; }
+        }
+        if (o.Headless && AdsNeverClose(o.Ads))
+        {
+            // Nobody can press the close control of a full-screen ad without a window: the first one would wait forever.
+            error = "--ads autoclose=false needs the window: a headless run cannot close a full-screen ad";
+            return null;
         }
         if (o.RenderBench)
         {
@@ -174,6 +135,47 @@ public sealed class CommandLine
             o.Scene ??= Benchmarking.BenchLevels.Longest(o.LevelsFilePath);
         }
         return o;
+    }
+
+    private static bool AdsNeverClose(string? ads) =>
+        !new Sdks.Ads.SimulatedAdNetworkOptions { AutoClose = true }.Apply(ads, new List<string>()).AutoClose;
+
+    private static CommandOption? Find(string arg)
+    {
+        foreach (var option in Options)
+            if (option.Name == arg || option.Alias == arg) return option;
+        return null;
+    }
+
+    private static string BuildUsage()
+    {
+        var visible = Options.Where(o => !o.Harness).ToList();
+        int width = visible.Max(o => o.Synopsis.Length) + 2;
+        var text = new System.Text.StringBuilder();
+        text.AppendLine("Usage: quickchange [options]");
+        text.AppendLine();
+        text.AppendLine("Plays Quick Change in a 540x960 window, starting from the boot scene.");
+        text.AppendLine();
+        text.AppendLine("Options:");
+        foreach (var option in visible)
+            text.Append("  ").Append(option.Synopsis.PadRight(width)).AppendLine(option.Help);
+        text.AppendLine();
+        text.Append("Exit codes: 0 a clean run, 2 a bad option, 3 no display for the window.");
+        return text.ToString();
+    }
+
+    /// <summary>Runs an assignment inside a condition chain.</summary>
+    private static bool Set(Action assign) { assign(); return true; }
+
+    private static bool NotBlank(string value) => !string.IsNullOrWhiteSpace(value);
+
+    private static bool TrySize(CommandLine o, string value)
+    {
+        var size = value.Split('x');
+        if (size is not { Length: 2 } || !TryInt(size[0], 100, 8192, out var w) || !TryInt(size[1], 100, 8192, out var h)) return false;
+        o.Width = w;
+        o.Height = h;
+        return true;
     }
 
     private static bool TryInt(string? text, int min, int max, out int value) =>
@@ -190,4 +192,46 @@ public sealed class CommandLine
         if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(root, "quickchange");
     }
+}
+
+/// <summary>One row of the option table: its name, what it takes, its help line and what it sets.</summary>
+public sealed class CommandOption
+{
+    private readonly Func<CommandLine, string, bool> _apply;
+
+    private CommandOption(string name, string? valueName, string help, string expected, bool harness, string? alias, Func<CommandLine, string, bool> apply)
+    {
+        Name = name;
+        ValueName = valueName;
+        Help = help;
+        Expected = expected;
+        Harness = harness;
+        Alias = alias;
+        _apply = apply;
+    }
+
+    public string Name { get; }
+    public string? Alias { get; }
+
+    /// <summary>The value's placeholder in the help ("N", "DIR"); null for a flag.</summary>
+    public string? ValueName { get; }
+    public string Help { get; }
+
+    /// <summary>What a good value looks like, for the error line ("a whole number").</summary>
+    public string Expected { get; }
+
+    /// <summary>Only for tests and benchmarks: parsed, but left out of the help.</summary>
+    public bool Harness { get; }
+
+    public bool TakesValue => ValueName is not null;
+    public string Synopsis => ValueName is null ? Name : $"{Name} {ValueName}";
+
+    /// <summary>Sets the option on <paramref name="options"/>; false when the value does not read.</summary>
+    internal bool Apply(CommandLine options, string value) => _apply(options, value);
+
+    public static CommandOption Flag(string name, string help, Action<CommandLine> set, bool harness = false, string? alias = null) =>
+        new(name, null, help, "", harness, alias, (o, _) => { set(o); return true; });
+
+    public static CommandOption Value(string name, string valueName, string help, string expected, Func<CommandLine, string, bool> set, bool harness = false) =>
+        new(name, valueName, help, expected, harness, null, set);
 }

@@ -64,7 +64,7 @@ public static class GameRunner
         engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
         // A run counted in levels gets the time those levels need; a paused game still ends on virtual time.
         double limit = options.Seconds ?? (options.Levels is { } levels ? 60.0 + 120.0 * levels : 60.0);
-        for (int frames = (int)Math.Ceiling(limit / host.FrameDelta); frames > 0 && hooks?.WantsToQuit != true; frames--)
+        for (int frames = (int)Math.Ceiling(limit / host.FrameDelta); frames > 0 && hooks?.WantsToQuit != true && !engine.QuitRequested; frames--)
         {
             host.Step();
             hooks?.OnFrameEnd(engine);
@@ -110,6 +110,7 @@ public static class GameRunner
             bench?.Attach(backend);
             var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend());
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
+            Game.Settings.WindowSettingsSync.Attach(engine);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
             return engine;
         }, hooks);

@@ -14,7 +14,7 @@ public static class Program
         {
             Console.Error.WriteLine($"quickchange: {error}");
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitCodes.BadOption;
         }
         if (options.Help)
         {
@@ -24,7 +24,7 @@ public static class Program
         if (!options.Headless && !options.SaveLoop && DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
-            return 3;
+            return ExitCodes.NoDisplay;
         }
         var dataDirectory = options.ResolveDataDirectory();
         return GameRunner.Run(options, dataDirectory);

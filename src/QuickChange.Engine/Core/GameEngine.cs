@@ -115,6 +115,17 @@ public sealed class GameEngine : IDisposable
 
     internal long NextCreationIndex() => ++_creationCounter;
 
+    /// <summary>Whether game code asked the host to end the run (the host stops after the frame).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run cleanly after this frame: preferences saved, log closed, exit code 0.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("Quit requested");
+    }
+
     /// <summary>Requests the first scene of the build (index 0); it opens at the start of the next frame.</summary>
     public void Start(int buildIndex = 0) => Scenes.LoadScene(buildIndex);
 

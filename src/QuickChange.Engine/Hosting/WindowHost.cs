@@ -81,10 +81,12 @@ public static class WindowHost
                 elapsed += dt;
                 engine.Screen.Size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.Screen.DpiScale = Raylib.GetWindowScaleDPI().X;
+                ReadWindowFacts(engine.Screen);
                 Raylib.BeginDrawing();
                 engine.RunFrame(dt);
                 hooks?.OnFrameEnd(engine);
                 if (engine.Screen.TakeFullScreenToggleRequest()) ToggleFullScreen(engine);
+                if (engine.Screen.TakeWindowBoundsRequest() is { } bounds) PlaceWindow(bounds, engine.Log);
                 if (options.ScreenshotPath is not null && !screenshotTaken && elapsed >= options.ScreenshotAt)
                 {
                     SaveScreenshot(options.ScreenshotPath, engine.Log);
@@ -94,7 +96,7 @@ public static class WindowHost
                 hooks?.OnFramePresented(engine);
                 if (screenshotTaken) break;
                 if (options.Seconds is { } limit && elapsed >= limit) break;
-                if (hooks?.WantsToQuit == true) break;
+                if (hooks?.WantsToQuit == true || engine.QuitRequested) break;
             }
             hooks?.OnShutdown(engine);
             beforeClose?.Invoke(engine);
@@ -107,6 +109,29 @@ public static class WindowHost
             (engine?.Renderer as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    private static void ReadWindowFacts(Screen screen)
+    {
+        screen.HasFocus = Raylib.IsWindowFocused();
+        var position = Raylib.GetWindowPosition();
+        screen.WindowBounds = new DesktopRect((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int count = Raylib.GetMonitorCount();
+        if (count == screen.Monitors.Count) return;
+        // Monitors come and go rarely; the list is rebuilt only when their number changes.
+        screen.Monitors.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            screen.Monitors.Add(new DesktopRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+    }
+
+    private static void PlaceWindow(DesktopRect bounds, DebugLog log)
+    {
+        Raylib.SetWindowSize(bounds.Width, bounds.Height);
+        Raylib.SetWindowPosition(bounds.X, bounds.Y);
+        log.Info($"Window placed at {bounds.X},{bounds.Y} size {bounds.Width}x{bounds.Height}");
     }
 
     // Borderless full screen keeps the desktop's resolution, so the UI scaler sees the real size and

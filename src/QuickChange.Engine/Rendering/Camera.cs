@@ -21,6 +21,12 @@ public sealed class Camera : Behaviour
     public float NearPlane { get; set; } = 0.3f;
     public float FarPlane { get; set; } = 1000f;
 
+    /// <summary>
+    /// A displacement in the camera's own axes that only the drawing of the world sees (a screen shake):
+    /// the camera's pose, and everything placed from it, stay where the game put them.
+    /// </summary>
+    public Vector3 ShakeOffset { get; set; }
+
     /// <summary>Width over height of the screen the camera draws to.</summary>
     public float Aspect
     {

@@ -7,7 +7,7 @@ namespace QuickChange.Game.UI;
 
 /// <summary>
 /// The keyboard beside the pointer on the desktop: keys 1–8 tap the visible outfit buttons from left
-/// to right, Space or Enter taps the start or the continue control, F11 switches full screen. A key
+/// to right (not while paused), Space or Enter taps the resume, start or continue control, F11 switches full screen. A key
 /// taps a control by pressing and releasing the pointer over it, so the UI event system selects and
 /// clicks it exactly as it would for a person's tap.
 /// </summary>
@@ -25,7 +25,10 @@ public sealed class DesktopControls : Behaviour
     {
         var input = Engine.Input;
         if (input.GetKeyDown(Key.F11)) Engine.Screen.RequestFullScreenToggle();
-        for (int i = 0; i < OutfitKeys.Length; i++)
+        // Under the pause overlay a digit would tap whatever menu button lies where the outfit was.
+        bool paused = Pause.PauseMenu.instance is { IsPaused: true };
+        if (!paused)
+            for (int i = 0; i < OutfitKeys.Length; i++)
             if (input.GetKeyDown(OutfitKeys[i])) TapOutfit(i);
         if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) TapPrimary();
     }

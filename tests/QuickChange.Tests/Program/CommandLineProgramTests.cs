@@ -53,11 +53,14 @@ public sealed class CommandLineProgramTests
     [InlineData("--render-bench", "--frames", "0")]
     [InlineData("--frame-delta", "1")]
     [InlineData("--record")]
+    [InlineData("--scene", "--autoplay", "--headless", "--levels", "1")]
     public void A_bad_option_prints_the_usage_and_exits_2(params string[] args)
     {
-        var result = ProgramProcess.Run(args, environment: NoDisplay);
+        using var dir = new TempDirectory();
+        var result = ProgramProcess.Run([.. args, "--data-dir", dir.Path], environment: NoDisplay);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("Usage: quickchange", result.Stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
     }
 
     [Fact]

@@ -55,8 +55,8 @@ internal sealed unsafe class WorldPass : IDisposable
         LastDrawCount = 0;
         CulledCount = 0;
         if (camera is null) return;
-        var position = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
+        var position = camera.Transform.Position + Vector3.Transform(camera.ShakeOffset, rotation);
         var view = ViewSetup.ViewMatrix(position, rotation);
         var projection = ViewSetup.Projection(camera.FieldOfView, h > 0 ? (float)w / h : 1f, camera.NearPlane, camera.FarPlane);
         ViewSetup.Begin(view, projection);

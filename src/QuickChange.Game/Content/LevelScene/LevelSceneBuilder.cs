@@ -76,8 +76,10 @@ public static class LevelSceneBuilder
         var gameCanvas = GameCanvasBuilder.Build(scene, ui);
         EndCanvasBuilder.Build(scene, ui);
         var stops = layout.Tutorial is { } tutorial ? TutorialStopsBuilder.Build(scene, gameCanvas, tutorial) : null;
+        PauseCanvasBuilder.Build(scene);
         var keys = scene.CreateObject(nameof(DesktopControls)).AddComponent<DesktopControls>();
-        keys.primaryControlNames.AddRange([GameCanvasBuilder.StartButtonName, EndCanvasBuilder.ContinueButtonName]);
+        // Resume first: while paused it is the one control a key may reach.
+        keys.primaryControlNames.AddRange([PauseCanvasBuilder.ResumeButtonName, GameCanvasBuilder.StartButtonName, EndCanvasBuilder.ContinueButtonName]);
         return new Built(ui, player, opponents, finish, stops);
     }
 

@@ -1,0 +1,19 @@
+namespace QuickChange.Game.Settings;
+
+/// <summary>
+/// The rows of the settings panel, top to bottom. A setting owned elsewhere (sound, picture quality)
+/// joins the panel with one row here, reaching its value through its owner's API.
+/// </summary>
+public static class SettingsTable
+{
+    public static readonly IReadOnlyList<SettingRow> Rows =
+    [
+        new ToggleRow("FullScreen", "Full screen", e => PlayerSettings.For(e).FullScreen, (e, on) =>
+        {
+            PlayerSettings.For(e).FullScreen = on;
+            e.Screen.RequestFullScreen(on);
+        }),
+        new ToggleRow("ReducedMotion", "Reduced motion", e => PlayerSettings.For(e).ReducedMotion, (e, on) => PlayerSettings.For(e).ReducedMotion = on),
+        new ToggleRow("KeyHints", "Key hints", e => PlayerSettings.For(e).KeyHints, (e, on) => PlayerSettings.For(e).KeyHints = on),
+    ];
+}
