@@ -6,7 +6,7 @@ using QuickChange.Game.Gameplay;
 namespace QuickChange.Game.Audio;
 
 /// <summary>
-/// Kept across scenes: the M key's mute, the level's music (the theme of the zone the player starts in),
+/// Kept across scenes: the M key's mute, the music's silence under the pause menu, the level's music (the theme of the zone the player starts in),
 /// and the sound of an opponent overtaking the player. The moments that game code marks itself (outfits,
 /// zones, the finish) call <see cref="GameSounds"/> where they happen.
 /// </summary>
@@ -38,6 +38,8 @@ public sealed class SoundDirector : Behaviour
             Engine.Audio.Settings.ToggleMute();
             Log.Info(Engine.Audio.Settings.Muted ? "Sound muted" : "Sound on");
         }
+        // The pause menu stops the game clock; the music falls silent with it and comes back on resume.
+        Engine.Audio.Paused = UI.Pause.PauseMenu.instance is { IsPaused: true } menu && menu.Engine == Engine;
         if (!ReferenceEquals(_watchedScene, Scenes.ActiveScene)) WatchScene(Scenes.ActiveScene);
         if (Alive(_player)) ListenForOvertakes(_player!);
     }
