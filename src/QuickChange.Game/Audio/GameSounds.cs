@@ -9,9 +9,8 @@ namespace QuickChange.Game.Audio;
 /// </summary>
 public static class GameSounds
 {
-    /// <summary>Each right outfit while a boost still runs climbs this many semitones, up to <see cref="MaxStreak"/> steps.</summary>
-    public const int StreakSemitones = 2;
-    public const int MaxStreak = 4;
+    /// <summary>Semitones above the first chime for each boost already earned in the level: the chimes climb a major scale to the octave.</summary>
+    private static readonly int[] ChimeSteps = [0, 2, 4, 5, 7, 9, 11, 12];
     public const int CoinTicks = 10;
     public const float CoinTickSeconds = 0.07f;
     public const float CoinTicksStart = 0.9f;
@@ -25,11 +24,11 @@ public static class GameSounds
 
     public static void StartTap(GameEngine engine) => Play(engine, SoundNames.StartTap);
 
-    /// <summary>The chime of a right outfit, pitched up by the boosts already running, and the boost's whoosh.</summary>
-    public static void RightOutfit(GameEngine engine, int boostsRunning)
+    /// <summary>The chime of a right outfit, pitched up by each boost earned before it in the level, and the boost's whoosh.</summary>
+    public static void RightOutfit(GameEngine engine, int boostsEarned)
     {
-        int streak = Math.Clamp(boostsRunning, 0, MaxStreak);
-        Play(engine, SoundNames.RightOutfit, pitch: MathF.Pow(2f, streak * StreakSemitones / 12f));
+        int step = ChimeSteps[Math.Clamp(boostsEarned, 0, ChimeSteps.Length - 1)];
+        Play(engine, SoundNames.RightOutfit, pitch: MathF.Pow(2f, step / 12f));
         Play(engine, SoundNames.BoostWhoosh, 0.9f);
     }
 

@@ -119,12 +119,14 @@ public sealed class PlayerMovement : Behaviour
     }
 
     /// <summary>Starts one boost; boosts started while another runs run side by side.</summary>
-    public void SpeedBoost() => StartRoutine(Boost());
+    public void SpeedBoost()
+    {
+        BoostsEarned++;
+        StartRoutine(Boost());
+    }
 
-    /// <summary>How many boosts are lifting the speed now (each multiplies it by <see cref="BoostFactor"/> as it starts).</summary>
-    public int BoostsRunning => initialSpeed > 0f && fixedSpeed > initialSpeed
-        ? (int)Math.Ceiling(Math.Log(fixedSpeed / initialSpeed) / Math.Log(BoostFactor) - 1e-4)
-        : 0;
+    /// <summary>Boosts this runner has earned in the level so far (the chime climbs with them).</summary>
+    public int BoostsEarned { get; private set; }
 
     public void NormalSpeed() => fixedSpeed = initialSpeed;
 

@@ -31,7 +31,7 @@ public sealed partial class PlayerScript
         if (outfit == terrainBelow && !isAI && UIManager.instance is not null && changes)
         {
             Log.Info(ChangingOutfitLog);
-            GameSounds.RightOutfit(Engine, playerMovement?.BoostsRunning ?? 0);
+            GameSounds.RightOutfit(Engine, playerMovement?.BoostsEarned ?? 0);
             playerMovement?.SpeedBoost();
         }
 
