@@ -14,7 +14,8 @@ public static class GameSounds
     public const int CoinTicks = 10;
     public const float CoinTickSeconds = 0.07f;
     public const float CoinTicksStart = 0.9f;
-    public const float FinishMusicFade = 0.6f;
+    public const string EndScreenDuck = "end screen";
+    public const float EndScreenDuckSeconds = 2.2f;
 
     public static void Play(GameEngine engine, string name, float gain = 1f, float pitch = 1f)
     {
@@ -54,10 +55,11 @@ public static class GameSounds
 
     public static void Confetti(GameEngine engine) => Play(engine, SoundNames.Confetti);
 
-    /// <summary>The end screen: the music gives way to a fanfare and the counting coins, or to the loss sting.</summary>
+    /// <summary>The end screen: the music steps back for the fanfare and the counting coins, or for the loss sting.</summary>
     public static void EndScreen(GameEngine engine, bool won)
     {
-        engine.Audio.StopMusic(FinishMusicFade);
+        engine.Audio.Duck(true, EndScreenDuck);
+        engine.Tweens.DelayedCall(EndScreenDuckSeconds, () => engine.Audio.Duck(false, EndScreenDuck), ignoreTimeScale: true);
         Play(engine, won ? SoundNames.WinFanfare : SoundNames.LossSting);
         if (!won) return;
         for (int i = 0; i < CoinTicks; i++)
