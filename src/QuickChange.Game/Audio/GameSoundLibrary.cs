@@ -6,7 +6,8 @@ namespace QuickChange.Game.Audio;
 
 /// <summary>
 /// Every clip of the game, drawn once per process (clips are read-only, so every engine of the process
-/// shares them) and registered into an engine's sound bank on first use.
+/// shares them) and registered into an engine's sound bank on first use, which waits for the drawing if
+/// it is still under way.
 /// </summary>
 public static class GameSoundLibrary
 {
@@ -19,18 +20,28 @@ public static class GameSoundLibrary
         return (all, watch.Elapsed);
     });
 
+    private static int _reported;
+
+    /// <summary>True once every clip is drawn (registering then costs nothing).</summary>
+    public static bool IsReady => Rendered.IsValueCreated;
+
     public static IReadOnlyList<AudioClip> Clips => Rendered.Value.Clips;
 
     /// <summary>How long drawing every clip took, the first time.</summary>
     public static TimeSpan SynthesisTime => Rendered.Value.Took;
+
+    /// <summary>Starts drawing the clips on a worker thread, so the window opens without waiting for them.</summary>
+    public static void BeginSynthesis()
+    {
+        if (!Rendered.IsValueCreated) Task.Run(() => _ = Rendered.Value);
+    }
 
     /// <summary>Puts the game's clips into <paramref name="engine"/>'s bank unless they are there already.</summary>
     public static void EnsureRegistered(GameEngine engine)
     {
         var bank = engine.Audio.Bank;
         if (bank.Contains(SoundNames.RightOutfit)) return;
-        bool first = !Rendered.IsValueCreated;
         foreach (var clip in Clips) bank.Register(clip);
-        if (first) engine.Log.Info($"Sounds synthesised: {Clips.Count} clips in {SynthesisTime.TotalMilliseconds:0} ms");
+        if (Interlocked.Exchange(ref _reported, 1) == 0) engine.Log.Info($"Sounds synthesised: {Clips.Count} clips in {SynthesisTime.TotalMilliseconds:0} ms");
     }
 }

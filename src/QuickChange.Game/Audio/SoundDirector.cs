@@ -25,14 +25,19 @@ public sealed class SoundDirector : Behaviour
     {
         var existing = engine.FindObjectOfType<SoundDirector>(includeInactive: true);
         if (existing is not null) return existing;
-        GameSoundLibrary.EnsureRegistered(engine);
-        engine.Ui.DefaultClickSound = SoundNames.Click;
+        GameSoundLibrary.BeginSynthesis();
         var obj = engine.CreateObject(ObjectName, scene: engine.PersistentScene);
         return obj.AddComponent<SoundDirector>();
     }
 
     protected override void OnUpdate()
     {
+        // Buttons click once the clips are drawn; until then (the first moments of a launch) they are silent.
+        if (Engine.Ui.DefaultClickSound is null && GameSoundLibrary.IsReady)
+        {
+            GameSoundLibrary.EnsureRegistered(Engine);
+            Engine.Ui.DefaultClickSound = SoundNames.Click;
+        }
         if (Engine.Input.GetKeyDown(MuteKey))
         {
             Engine.Audio.Settings.ToggleMute();

@@ -1,11 +1,10 @@
 using System.Buffers;
 using NAudio.Dsp;
-using NAudio.Wave.SampleProviders;
 
 namespace QuickChange.Engine.Audio.Synthesis;
 
 /// <summary>
-/// A sheet of mono samples that sounds are drawn onto: enveloped tones (the library's signal generator),
+/// A sheet of mono samples that sounds are drawn onto: enveloped tones (wavetable oscillators),
 /// pitch glides, filtered noise (the library's biquad filters), bells and organ pipes built from partials.
 /// Finished with a peak normalisation and short fades at both edges, so a clip never clips or clicks.
 /// </summary>
@@ -24,34 +23,27 @@ public sealed class SampleBuffer
     public int Length => _data.Length;
     public Span<float> Samples => _data;
 
-    /// <summary>A steady note from the signal generator, shaped by <paramref name="envelope"/>.</summary>
-    public void Tone(double at, double seconds, float frequency, Waveform wave, float gain, Envelope envelope)
+    /// <summary>A steady note of a plain waveform, shaped by <paramref name="envelope"/>.</summary>
+    public void Tone(double at, double seconds, float frequency, Waveform wave, float gain, Envelope envelope) =>
+        Table(at, seconds, frequency, Wavetable.Of(wave), gain, envelope);
+
+    /// <summary>A steady note read from <paramref name="table"/>, shaped by <paramref name="envelope"/>.</summary>
+    public void Table(double at, double seconds, float frequency, Wavetable table, float gain, Envelope envelope)
     {
         var (start, count) = Range(at, seconds);
         if (count <= 0 || frequency <= 0f) return;
-        var generator = new SignalGenerator(Rate, 1)
-        {
-            Frequency = frequency,
-            Gain = 1.0,
-            Type = wave switch
-            {
-                Waveform.Square => SignalGeneratorType.Square,
-                Waveform.Triangle => SignalGeneratorType.Triangle,
-                Waveform.Saw => SignalGeneratorType.SawTooth,
-                _ => SignalGeneratorType.Sin,
-            },
-        };
         var scratch = ArrayPool<float>.Shared.Rent(count);
         try
         {
-            var wave_ = scratch.AsSpan(0, count);
-            generator.Read(wave_);
-            AddEnveloped(wave_, start, (float)seconds, gain, envelope);
+            var wave = scratch.AsSpan(0, count);
+            table.Render(wave, frequency, 1f);
+            AddEnveloped(wave, start, (float)seconds, gain, envelope);
         }
         finally { ArrayPool<float>.Shared.Return(scratch); }
     }
 
     /// <summary>A note whose pitch slides from <paramref name="from"/> to <paramref name="to"/> (Hz) along an exponential curve.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Glide(double at, double seconds, float from, float to, Waveform wave, float gain, Envelope envelope)
     {
         var (start, count) = Range(at, seconds);
@@ -95,13 +87,10 @@ public sealed class SampleBuffer
     }
 
     /// <summary>An organ pipe: drawbar-like harmonics under one slow envelope.</summary>
-    public void Organ(double at, double seconds, float frequency, float gain)
-    {
-        ReadOnlySpan<float> harmonics = [1f, 2f, 3f, 4f, 6f];
-        ReadOnlySpan<float> levels = [1f, 0.55f, 0.3f, 0.22f, 0.12f];
-        for (int h = 0; h < harmonics.Length; h++)
-            Tone(at, seconds, frequency * harmonics[h], Waveform.Sine, gain * levels[h], Envelope.Organ);
-    }
+    public void Organ(double at, double seconds, float frequency, float gain) =>
+        Table(at, seconds, frequency, OrganPipe, gain * 2.2f, Envelope.Organ);
+
+    private static readonly Wavetable OrganPipe = Wavetable.Additive([1f, 2f, 3f, 4f, 6f], [1f, 0.55f, 0.3f, 0.22f, 0.12f]);
 
     /// <summary>Saturates a stretch (a driven guitar amp), keeping the level in bounds.</summary>
     public void Drive(double at, double seconds, float drive)
@@ -156,6 +145,7 @@ public sealed class SampleBuffer
         for (int i = 0; i < fadeOut; i++) _data[_data.Length - 1 - i] *= i / (float)fadeOut;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void AddEnveloped(ReadOnlySpan<float> source, int start, float length, float gain, Envelope envelope)
     {
         // The envelope is sampled every 32 samples and interpolated: it moves far slower than the sound.
