@@ -157,7 +157,7 @@ public static class EffectSounds
     public static AudioClip[] Render()
     {
         var clips = new AudioClip[Rows.Length];
-        Parallel.For(0, Rows.Length, i =>
+        Parallel.For(0, Rows.Length, GameSoundLibrary.Workers, i =>
         {
             var row = Rows[i];
             var buffer = new SampleBuffer(row.Seconds, (uint)(i + 1) * 2654435761u);

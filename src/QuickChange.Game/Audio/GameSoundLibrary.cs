@@ -22,6 +22,9 @@ public static class GameSoundLibrary
 
     private static int _reported;
 
+    /// <summary>Half the cores at most: the drawing runs beside the game's first frames, not instead of them.</summary>
+    internal static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+
     /// <summary>True once every clip is drawn (registering then costs nothing).</summary>
     public static bool IsReady => Rendered.IsValueCreated;
 

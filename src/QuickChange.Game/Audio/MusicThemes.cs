@@ -101,7 +101,7 @@ public static class MusicThemes
     public static AudioClip[] Render()
     {
         var clips = new AudioClip[All.Length];
-        Parallel.For(0, All.Length, i => clips[i] = Render(All[i]));
+        Parallel.For(0, All.Length, GameSoundLibrary.Workers, i => clips[i] = Render(All[i]));
         return clips;
     }
 

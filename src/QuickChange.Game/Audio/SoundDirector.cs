@@ -19,13 +19,13 @@ public sealed class SoundDirector : Behaviour
     private PlayerScript? _player;
     private bool[] _opponentAhead = [];
     private Scene? _watchedScene;
+    private TERRAIN? _pendingMusic;
 
     /// <summary>Creates the director once per engine and keeps it across scene loads.</summary>
     public static SoundDirector Install(GameEngine engine)
     {
         var existing = engine.FindObjectOfType<SoundDirector>(includeInactive: true);
         if (existing is not null) return existing;
-        GameSoundLibrary.BeginSynthesis();
         var obj = engine.CreateObject(ObjectName, scene: engine.PersistentScene);
         return obj.AddComponent<SoundDirector>();
     }
@@ -37,6 +37,12 @@ public sealed class SoundDirector : Behaviour
         {
             GameSoundLibrary.EnsureRegistered(Engine);
             Engine.Ui.DefaultClickSound = SoundNames.Click;
+        }
+        // The level's music starts once the clips are drawn, never holding up a frame to wait for them.
+        if (_pendingMusic is { } terrain && GameSoundLibrary.IsReady)
+        {
+            _pendingMusic = null;
+            GameSounds.LevelMusic(Engine, terrain);
         }
         if (Engine.Input.GetKeyDown(MuteKey))
         {
@@ -54,12 +60,15 @@ public sealed class SoundDirector : Behaviour
         _watchedScene = scene;
         _runners.Clear();
         _player = null;
+        _pendingMusic = null;
         Engine.FindObjectsOfType(_runners);
         foreach (var r in _runners)
             if (!r.isAI) { _player = r; break; }
         _runners.RemoveAll(r => !r.isAI);
         _opponentAhead = new bool[_runners.Count];
         if (_player is null) return;
+        // Drawn from the first level on (the boot scene is silent), beside play rather than before it.
+        GameSoundLibrary.BeginSynthesis();
         for (int i = 0; i < _runners.Count; i++) _opponentAhead[i] = Ahead(_runners[i], _player);
         StartLevelMusic(_player);
     }
@@ -71,8 +80,7 @@ public sealed class SoundDirector : Behaviour
         Engine.FindObjectsOfType(zones);
         if (zones.Count == 0) return;
         var at = player.Transform.Position;
-        var nearest = zones.MinBy(z => Vector3.DistanceSquared(z.Transform.Position, at))!;
-        GameSounds.LevelMusic(Engine, nearest.zoneTerrain);
+        _pendingMusic = zones.MinBy(z => Vector3.DistanceSquared(z.Transform.Position, at))!.zoneTerrain;
     }
 
     private void ListenForOvertakes(PlayerScript player)
