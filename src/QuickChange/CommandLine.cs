@@ -16,6 +16,7 @@ public sealed class CommandLine
     public double ScreenshotAt { get; private set; } = 1.0;
     public bool Reset { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Development { get; private set; }
     public bool CrashTest { get; private set; }
     public bool Uncapped { get; private set; }
@@ -46,6 +47,12 @@ public sealed class CommandLine
     /// <summary>Harness: save preferences in a tight loop until killed (the crash-safety test drives it).</summary>
     public bool SaveLoop { get; private set; }
 
+    /// <summary>Harness: open the wardrobe on the first start screen and tap its dearest look (screenshots).</summary>
+    public bool WardrobeShow { get; private set; }
+
+    /// <summary>Harness: buy looks through the wardrobe's UI over and over until killed (the purchase crash-safety test drives it).</summary>
+    public bool PurchaseLoop { get; private set; }
+
     /// <summary>Harness: announce every preference save on standard output (the kill-during-play harness reads it).</summary>
     public bool ReportSaves { get; private set; }
 
@@ -57,6 +64,9 @@ public sealed class CommandLine
 
     /// <summary>Harness: a headless run mixes its sound on the virtual clock into this WAV file (tests listen to it).</summary>
     public string? AudioOutPath { get; private set; }
+
+    /// <summary>Harness: write the application icon as PNG files into this folder and exit (the release build ships them).</summary>
+    public string? WriteIconsPath { get; private set; }
 
     /// <summary>
     /// Every option, in the order <c>--help</c> lists them. Parsing and the help text both come from
@@ -79,12 +89,15 @@ public sealed class CommandLine
         CommandOption.Value("--size", "WxH", "window size in pixels (default 540x960)", "WIDTHxHEIGHT, e.g. 540x960", TrySize),
         CommandOption.Flag("--development", "a development build: opens the ad mediation debugger", o => o.Development = true),
         CommandOption.Flag("--reset", "forget saved progress", o => o.Reset = true),
+        CommandOption.Flag("--version", "print the version and exit", o => o.Version = true),
         CommandOption.Flag("--help", "show this text", o => o.Help = true, alias: "-h"),
 
         // Harness-only: benchmarks, fault injection, crash and save tests.
         CommandOption.Flag("--crash-test", "throw from the host's frame loop once a level has played for 12 s", o => o.CrashTest = true, harness: true),
         CommandOption.Flag("--save-loop", "save preferences in a tight loop until killed", o => o.SaveLoop = true, harness: true),
         CommandOption.Flag("--report-saves", "print each preference save on standard output", o => o.ReportSaves = true, harness: true),
+        CommandOption.Flag("--wardrobe-show", "open the wardrobe on the first start screen and tap its dearest look", o => o.WardrobeShow = true, harness: true),
+        CommandOption.Flag("--purchase-loop", "buy looks through the wardrobe until killed", o => o.PurchaseLoop = true, harness: true),
         CommandOption.Value("--build-settings", "FILE", "read the build settings from FILE", "a file", (o, v) => NotBlank(v) && Set(() => o.BuildSettingsPath = v), harness: true),
         CommandOption.Value("--levels-file", "FILE", "read the levels from FILE", "a file", (o, v) => NotBlank(v) && Set(() => o.LevelsFilePath = v), harness: true),
         CommandOption.Flag("--uncapped", "window mode: no frame-rate cap", o => o.Uncapped = true, harness: true),
@@ -96,6 +109,7 @@ public sealed class CommandLine
         CommandOption.Flag("--no-msaa", "no multisampling of edges", o => o.NoMsaa = true, harness: true),
         CommandOption.Value("--audio-out", "FILE", "headless: mix the run's sound into a WAV file", "a file name", (o, v) => NotBlank(v) && Set(() => o.AudioOutPath = v), harness: true),
         CommandOption.Flag("--perf-report", "report start-up, scene-load times and memory", o => o.PerfReport = true, harness: true),
+        CommandOption.Value("--write-icons", "DIR", "write the application icon as DIR/NxN/apps/quickchange.png and exit", "a folder", (o, v) => NotBlank(v) && Set(() => o.WriteIconsPath = v), harness: true),
     ];
 
     /// <summary>The help text, made from the player-facing rows of <see cref="Options"/>.</summary>

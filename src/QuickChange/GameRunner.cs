@@ -22,6 +22,8 @@ public static class GameRunner
         }
         if (options.SaveLoop) return SaveLoop.Run(dataDirectory);
         log.OpenFile(Path.Combine(dataDirectory, "player.log"));
+        // First line of every log: which build wrote it.
+        log.Info($"{ProductVersion.Banner} ({ProductVersion.Platform})");
         LogUnobservedExceptions(log);
         if (options.Reset) ResetProgress(dataDirectory, log);
 
@@ -79,6 +81,7 @@ public static class GameRunner
         IGameHostHooks? play = options.Autoplay
             ? new AutoplayBot(new AutoplayOptions { Seed = options.Seed, Levels = options.Levels }, input)
             : options.Levels is { } levels ? new LevelCountHooks(levels) : null;
+        if (options.WardrobeShow || options.PurchaseLoop) play = new Wardrobe.WardrobeHooks(options.PurchaseLoop, input, play);
         return options.CrashTest ? new CrashTestHooks(play) : play;
     }
 
@@ -88,6 +91,9 @@ public static class GameRunner
         {
             Width = options.Width,
             Height = options.Height,
+            Title = ProductVersion.Banner,
+            StartCommand = DisplayProbe.StartCommand,
+            Icons = Desktop.IconFiles.ForWindow(),
             // The render benchmark takes its picture itself, at the first measured frame.
             ScreenshotPath = options.RenderBench ? null : options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,
