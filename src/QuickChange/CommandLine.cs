@@ -74,6 +74,9 @@ public sealed class CommandLine
     /// <summary>Harness: read the levels from this file instead of the shipped levels.json (fault-injection tests).</summary>
     public string? LevelsFilePath { get; private set; }
 
+    /// <summary>Harness: a headless run mixes its sound on the virtual clock into this WAV file (tests listen to it).</summary>
+    public string? AudioOutPath { get; private set; }
+
     /// <summary>Harness: write the application icon as PNG files into this folder and exit (the release build ships them).</summary>
     public string? WriteIconsPath { get; private set; }
 
@@ -124,6 +127,7 @@ public sealed class CommandLine
         CommandOption.Flag("--pixel-lighting", "light every surface per pixel (the look check's reference)", o => o.PerPixelLighting = true, harness: true),
         CommandOption.Value("--look-shots", "PREFIX", "the render benchmark draws its first measured frame with each anti-aliasing setting and lit per pixel, saving PREFIX-SETTING.png", "a file name prefix",
             (o, v) => NotBlank(v) && Set(() => o.LookShotsPrefix = v), harness: true),
+        CommandOption.Value("--audio-out", "FILE", "headless: mix the run's sound into a WAV file", "a file name", (o, v) => NotBlank(v) && Set(() => o.AudioOutPath = v), harness: true),
         CommandOption.Flag("--perf-report", "report start-up, scene-load times and memory", o => o.PerfReport = true, harness: true),
         CommandOption.Value("--write-icons", "DIR", "write the application icon as DIR/NxN/apps/quickchange.png and exit", "a folder", (o, v) => NotBlank(v) && Set(() => o.WriteIconsPath = v), harness: true),
     ];
