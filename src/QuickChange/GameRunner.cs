@@ -110,7 +110,8 @@ public static class GameRunner
             Height = options.Height,
             Title = ProductVersion.Banner,
             StartCommand = DisplayProbe.StartCommand,
-            Icons = Desktop.IconFiles.ForWindow(),
+            // Painted while the window opens rather than before: the first frame does not wait for the icon.
+            IconsLater = Task.Run(Desktop.IconFiles.ForWindow),
             // The render benchmark takes its picture itself, at the first measured frame.
             ScreenshotPath = options.RenderBench ? null : options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,

@@ -28,6 +28,12 @@ public sealed class WindowOptions
 
     /// <summary>The window's icon at a few sizes (the system picks the one it needs); empty: the system's default.</summary>
     public IReadOnlyList<Rendering.Texture> Icons { get; init; } = [];
+
+    /// <summary>
+    /// Icons still being painted (on another thread, so the first frame need not wait for them): set on the
+    /// window at the end of the first frame that finds them ready.
+    /// </summary>
+    public Task<IReadOnlyList<Rendering.Texture>>? IconsLater { get; init; }
 }
 
 /// <summary>
@@ -88,6 +94,7 @@ public static class WindowHost
             int appliedFps = int.MinValue;
             double elapsed = 0;
             bool screenshotTaken = false;
+            var iconsLater = options.IconsLater;
             while (!Raylib.WindowShouldClose())
             {
                 int fps = options.Uncapped ? 0 : engine.Time.TargetFrameRate;
@@ -113,6 +120,12 @@ public static class WindowHost
                 }
                 Raylib.EndDrawing();
                 hooks?.OnFramePresented(engine);
+                if (iconsLater is { IsCompleted: true })
+                {
+                    if (iconsLater.IsCompletedSuccessfully) SetIcons(iconsLater.Result);
+                    else engine.Log.Warning($"The window icon could not be painted ({iconsLater.Exception?.GetBaseException().Message}); the system's default is shown");
+                    iconsLater = null;
+                }
                 if (screenshotTaken) break;
                 if (options.Seconds is { } limit && elapsed >= limit) break;
                 if (hooks?.WantsToQuit == true || engine.QuitRequested) break;
