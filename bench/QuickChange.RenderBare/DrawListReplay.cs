@@ -72,9 +72,9 @@ public static unsafe class DrawListReplay
         private readonly Dictionary<int, Texture2D> _textures = new();
         private readonly Dictionary<int, Font> _fonts = new();
         private readonly byte[] _text = new byte[4096];
-        // By the recorded shading: light and fog per vertex, light per vertex and fog per pixel, all per pixel.
-        private readonly LitProgram[] _programs = new LitProgram[3];
-        private readonly Material[] _materials = new Material[3];
+        // By the recorded shading: light and fog per vertex; light per vertex and fog per pixel; spots and fog per pixel; all per pixel.
+        private readonly LitProgram[] _programs = new LitProgram[4];
+        private readonly Material[] _materials = new Material[4];
         private LitProgram _program = null!;
         private Material _material;
         private Texture2D _white;
@@ -97,8 +97,9 @@ public static unsafe class DrawListReplay
             _programs[0] = new LitProgram(Source("vertexlit.vert"), Source("vertexlit.frag"));
             _programs[1] = new LitProgram(Define(Source("vertexlit.vert"), "PIXEL_FOG"), Define(Source("vertexlit.frag"), "PIXEL_FOG"));
             _programs[2] = new LitProgram(Source("lit.vert"), Source("lit.frag"));
+            _programs[3] = new LitProgram(Source("lit.vert"), Define(Source("lit.frag"), "SUN_PER_PIXEL"));
             var shared = Raylib.LoadMaterialDefault();
-            for (int i = 0; i < 3; i++) { _materials[i] = shared; _materials[i].Shader = _programs[i].Shader; }
+            for (int i = 0; i < _programs.Length; i++) { _materials[i] = shared; _materials[i].Shader = _programs[i].Shader; }
             _program = _programs[0];
             _material = _materials[0];
             target.Load(Source("fxaa.frag"));

@@ -5,12 +5,13 @@ using Raylib_cs;
 // quickchange-renderbare [--frames N] [--no-msaa]: 300 lit meshes of six kinds and two layers of 15 UI
 // elements, drawn with plain raylib calls and timed over N uncapped frames after a 60-frame warm-up.
 // quickchange-renderbare --replay FILE [--passes N] [--screenshot PNG]: draws a draw list recorded from the game instead.
-// quickchange-renderbare --first-frame: the start-up yardstick: opens a 540x960 window, presents one
-// cleared frame with a line of raylib's own text, and prints the time since the process started.
+// quickchange-renderbare --first-frame [--msaa] [--hold N]: the start-up and memory yardstick: opens a
+// 540x960 window, presents one cleared frame with a line of raylib's own text, prints the time since the
+// process started, then (with --hold) presents N more frames and prints the resident memory, now and peak.
 if (args.Contains("--first-frame"))
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (args.Contains("--msaa") ? ConfigFlags.Msaa4xHint : 0));
     Raylib.InitWindow(540, 960, "Quick Change bare first frame");
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.SkyBlue);
@@ -18,6 +19,19 @@ if (args.Contains("--first-frame"))
     Raylib.EndDrawing();
     using (var self = Process.GetCurrentProcess())
         Console.WriteLine($"bare first frame presented {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started");
+    int holdAt = Array.IndexOf(args, "--hold");
+    if (holdAt >= 0 && holdAt + 1 < args.Length && int.TryParse(args[holdAt + 1], out var hold))
+    {
+        for (int i = 0; i < hold; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.DrawText($"frame {i}", 20, 20, 40, Color.White);
+            Raylib.EndDrawing();
+        }
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine($"bare window after {hold} frames: resident {self.WorkingSet64 / 1048576.0:0.0} MB, peak resident {self.PeakWorkingSet64 / 1048576.0:0.0} MB");
+    }
     Raylib.CloseWindow();
     return 0;
 }

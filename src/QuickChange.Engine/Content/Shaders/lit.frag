@@ -7,6 +7,11 @@ in vec3 fragSunLight;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec3 fogColor;
+#ifdef SUN_PER_PIXEL
+uniform vec3 sunDirection;
+uniform vec3 sunColor;
+uniform vec3 ambientColor;
+#endif
 uniform float fogStart;
 uniform float fogEnd;
 uniform vec3 viewPosition;
@@ -24,7 +29,12 @@ void main()
 {
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
     vec3 n = normalize(fragNormal);
+#ifdef SUN_PER_PIXEL
+    // The reference: the sky and the sun per pixel too (the same on flat faces, a shade apart on round ones).
+    vec3 light = ambientColor * (0.7 + 0.3 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
+#else
     vec3 light = fragSunLight;
+#endif
     for (int i = 0; i < 4; i++)
     {
         if (i >= spotCount) break;

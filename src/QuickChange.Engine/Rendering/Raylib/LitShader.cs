@@ -19,6 +19,7 @@ internal sealed unsafe class LitShader : IDisposable
     public static LitShader For(Shading shading, DebugLog log) => shading switch
     {
         Shading.Pixel => new(log, "lit", null, "The lit shader"),
+        Shading.Reference => new(log, "lit", "SUN_PER_PIXEL", "The reference lit shader"),
         Shading.VertexPixelFog => new(log, "vertexlit", "PIXEL_FOG", "The vertex-lit shader with fog per pixel"),
         _ => new(log, "vertexlit", null, "The vertex-lit shader"),
     };

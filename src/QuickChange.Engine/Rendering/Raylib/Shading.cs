@@ -9,6 +9,9 @@ internal enum Shading : byte
     /// <summary>Light per vertex, fog per pixel: long surfaces, across which the fog changes inside a face.</summary>
     VertexPixelFog = 1,
 
-    /// <summary>Everything per pixel: long surfaces a spot light reaches, whose pool of light is smaller than a face.</summary>
+    /// <summary>Spots and fog per pixel: long surfaces a spot light reaches, whose pool of light is smaller than a face.</summary>
     Pixel = 2,
+
+    /// <summary>Sun, sky, spots and fog all per pixel, for every surface: the reference the look check compares against.</summary>
+    Reference = 3,
 }

@@ -7,7 +7,7 @@ namespace QuickChange.Engine.Rendering.Raylib;
 internal sealed unsafe class WorldPass : IDisposable
 {
     private readonly GpuResources _gpu;
-    private const int ShadingCount = 3;
+    private const int ShadingCount = 4;
     private readonly LitShader[] _shaders = new LitShader[ShadingCount];
     private readonly EffectsPass _effects;
     private readonly Mesh _beamMesh = BeamMesh();
@@ -30,7 +30,7 @@ internal sealed unsafe class WorldPass : IDisposable
 
     // Per shader, so a material drawn two ways in one frame keeps both merged buffers instead of rewriting one twice.
     private readonly Dictionary<Material, List<DynamicBatch>>[] _batches =
-        [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
+        [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
     private int _spotCount;
     private PendingList _pending;
     private DrawCall[] _opaque = new DrawCall[512];
@@ -141,7 +141,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private Shading ShadingFor(Vector3 center, float radius, out byte spots)
     {
         spots = AllSpots;
-        if (PerPixelEverywhere) return Shading.Pixel;
+        if (PerPixelEverywhere) return Shading.Reference;
         spots = 0;
         if (radius <= PerPixelRadius) return Shading.Vertex;
         for (int i = 0; i < _spotCount; i++)
@@ -314,7 +314,7 @@ internal sealed unsafe class WorldPass : IDisposable
             // The beam mesh has its tip at the origin and opens along +Z, one unit long and one unit in radius.
             var model = Matrix4x4.CreateScale(radius, radius, l.Range) * Matrix4x4.CreateFromQuaternion(l.Transform.Rotation) * Matrix4x4.CreateTranslation(l.Transform.Position);
             // A beam's fade is linear along its sides, so per vertex draws it exactly (per pixel only for the look check).
-            var shading = PerPixelEverywhere ? Shading.Pixel : Shading.Vertex;
+            var shading = PerPixelEverywhere ? Shading.Reference : Shading.Vertex;
             Bind(l.Color.WithAlpha(l.BeamAlpha), null, 1f, shading);
             _shaders[(int)shading].SetBeam(l.Transform.Position, l.Range);
             _gpu.Recorder?.Beam(l.Transform.Position, l.Range);

@@ -46,7 +46,7 @@ public enum DrawListOp : byte
     MergedDraw = 31,
     /// <summary>
     /// shader (byte): the following meshes use vertexlit.vert/.frag (0), the same with PIXEL_FOG defined (1),
-    /// or lit.vert/.frag (2).
+    /// lit.vert/.frag (2), or lit with SUN_PER_PIXEL defined (3, the look check's reference).
     /// </summary>
     Shading = 32,
     /// <summary>x, y, width, height (floats), colour.</summary>
