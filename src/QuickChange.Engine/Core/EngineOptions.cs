@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuickChange.Engine.Audio;
 using QuickChange.Engine.Input;
 using QuickChange.Engine.Rendering;
 
@@ -24,6 +25,9 @@ public sealed class EngineOptions
 
     /// <summary>Where the pointer and keys come from; a scripted source in headless runs.</summary>
     public IInputSource? InputSource { get; init; }
+
+    /// <summary>Where the sound goes: a device, a recording, or (by default) a list of what would have played.</summary>
+    public IAudioBackend? Audio { get; init; }
 
     /// <summary>Logical screen size in pixels (the window's, or a virtual one when headless).</summary>
     public Vector2 ScreenSize { get; init; } = new(540, 960);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuickChange.Engine.Audio;
 using QuickChange.Engine.Input;
 using QuickChange.Engine.Physics;
 using QuickChange.Engine.Rendering;
@@ -40,6 +41,7 @@ public sealed class GameEngine : IDisposable
         Gui = new ImmediateGui();
         Rendering = new RenderWorld(this);
         Renderer = options.Renderer ?? new HeadlessRenderBackend();
+        Audio = new AudioSystem(this, options.Audio ?? new HeadlessAudioBackend());
         Scenes = new SceneManager(this, options.Build);
         PersistentScene = new Scene(this, "DontDestroyOnLoad", -1);
         Scenes.ActiveScene = new Scene(this, "", -1);
@@ -65,6 +67,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>The cameras, renderers, lights and effects of the 3D world, and the scene's look.</summary>
     public RenderWorld Rendering { get; }
     public IRenderBackend Renderer { get; }
+
+    /// <summary>Sound effects by name, the music loop, the mixer's buses and the player's sound settings.</summary>
+    public AudioSystem Audio { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
 
@@ -120,6 +125,7 @@ public sealed class GameEngine : IDisposable
         new("main-thread continuations", static e => e.MainThread.Pump()),
         new("timed destructions", static e => e.Lifetime.RunTimedDestroys()),
         new("render", static e => e.Renderer.RenderFrame(e)),
+        new("audio", static e => e.Audio.EndFrame(e.Time.UnscaledDeltaTime)),
         new("destructions", static e => e.Lifetime.CarryOutDestructions()),
         new("preference save", static e => e.Prefs.SaveIfChanged()),
         new("FrameEnded", static e => e.RaiseGuarded(e.FrameEnded, nameof(FrameEnded))),
@@ -246,6 +252,7 @@ public sealed class GameEngine : IDisposable
         if (_disposed) return;
         _disposed = true;
         Prefs.SaveAtExit();
+        Audio.Dispose();
         // Objects of a disposed engine count as absent, so static references kept by game code
         // (scene singletons) do not outlive their engine.
         foreach (var scene in (ReadOnlySpan<Scene>)[Scenes.ActiveScene, PersistentScene])
