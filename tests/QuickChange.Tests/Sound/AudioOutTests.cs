@@ -25,6 +25,19 @@ public sealed class AudioOutTests
         Assert.Equal(double.Parse(ended.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), samples.Length / (double)rate, 1);
         Assert.True(SoundAnalysis.Rms(samples) > 0.01, "the mix is silent");
         Assert.Equal(0, SoundAnalysis.FullScaleSamples(samples));
-        Assert.NotNull(SoundAnalysis.FirstTone(samples, rate, 0, EffectSounds.ChimeHz, 0.1));
+        // Every chime in the playback list rings out at its moment, over what sounded just before.
+        var chimes = File.ReadAllLines(wav + HeadlessAudioBackend.PlaybackListSuffix)
+            .Select(l => l.Split(' '))
+            .Where(p => p[1] == nameof(PlaybackKind.Effect) && p[2] == SoundNames.RightOutfit && p[4] == "1.00")
+            .Select(p => double.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
+        Assert.NotEmpty(chimes);
+        foreach (var t in chimes)
+        {
+            var at = samples.AsSpan((int)(t * rate), rate / 20);
+            var before = samples.AsSpan((int)((t - 0.1) * rate), rate / 20);
+            double ringing = SoundAnalysis.Level(at, rate, EffectSounds.ChimeHz), quiet = SoundAnalysis.Level(before, rate, EffectSounds.ChimeHz);
+            Assert.True(ringing > 0.05 && ringing > 3 * quiet, $"chime at {t:0.000} s: {ringing:0.000} against {quiet:0.000} just before");
+        }
     }
 }

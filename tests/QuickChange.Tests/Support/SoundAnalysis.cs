@@ -41,12 +41,15 @@ public static class SoundAnalysis
         return null;
     }
 
-    /// <summary>The first 5 ms step from <paramref name="from"/> at which <paramref name="hz"/> reaches <paramref name="level"/> in a 20 ms window starting there, or null.</summary>
+    /// <summary>
+    /// The first moment from <paramref name="from"/> at which <paramref name="hz"/> reaches <paramref name="level"/>,
+    /// measured in 10 ms windows every 1 ms and reported at the window's middle; null if it never does.
+    /// </summary>
     public static double? FirstTone(ReadOnlySpan<float> s, int rate, double from, double hz, double level)
     {
-        int window = rate / 50, hop = rate / 200;
+        int window = rate / 100, hop = rate / 1000;
         for (int i = Math.Max(0, (int)(from * rate)); i + window <= s.Length; i += hop)
-            if (Level(s.Slice(i, window), rate, hz) >= level) return i / (double)rate;
+            if (Level(s.Slice(i, window), rate, hz) >= level) return (i + window / 2) / (double)rate;
         return null;
     }
 }
