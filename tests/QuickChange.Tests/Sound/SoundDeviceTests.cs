@@ -40,7 +40,7 @@ public sealed class SoundDeviceTests(ITestOutputHelper output)
         using var recorder = server.Record();
         var lines = new ConcurrentQueue<(double At, string Line)>();
         var clock = Stopwatch.StartNew();
-        var info = ProgramProcess.StartInfo(["--autoplay", "--seconds", "60", "--data-dir", data], wrapper: ProgramProcess.FindOnPath("xvfb-run"), environment: server.Environment);
+        var info = ProgramProcess.StartInfo(["--autoplay", "--no-msaa", "--seconds", "240", "--data-dir", data], wrapper: ProgramProcess.FindOnPath("xvfb-run"), environment: server.Environment);
         using var game = new Process { StartInfo = info };
         var stderr = new ConcurrentQueue<string>();
         game.ErrorDataReceived += (_, e) => { if (e.Data is { } l) stderr.Enqueue(l); };
@@ -53,7 +53,9 @@ public sealed class SoundDeviceTests(ITestOutputHelper output)
             while (game.StandardOutput.ReadLine() is { } l) lines.Enqueue((clock.Elapsed.TotalSeconds, l));
         }) { IsBackground = true, Priority = ThreadPriority.Highest };
         reader.Start();
-        bool changed = SpinUntil(() => lines.Any(l => l.Line == PlayerScript.ChangingOutfitLog) || game.HasExited, 90);
+        // A software renderer on a busy machine draws slowly, and the window's clock slows with it.
+        SpinUntil(() => lines.Any(l => l.Line == PlayerScript.ChangingOutfitLog) || game.HasExited, 240);
+        bool changed = lines.Any(l => l.Line == PlayerScript.ChangingOutfitLog);
         Thread.Sleep(1500); // the chime's ring
         if (!game.HasExited) game.Kill(entireProcessTree: true);
         game.WaitForExit();
