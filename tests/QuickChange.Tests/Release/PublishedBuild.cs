@@ -55,8 +55,12 @@ public sealed class PublishedBuild : IDisposable
     }
 }
 
+/// <summary>
+/// The published build's tests and the desktop-window tests run one after another: each window draws with
+/// the software renderer, and several at once would slow the other window tests past their timings.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class PublishedBuildCollection : ICollectionFixture<PublishedBuild>
 {
-    public const string Name = "published build";
+    public const string Name = "published build and desktop windows";
 }
