@@ -16,6 +16,7 @@ public sealed class CommandLine
     public double ScreenshotAt { get; private set; } = 1.0;
     public bool Reset { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Development { get; private set; }
     public bool CrashTest { get; private set; }
     public bool Uncapped { get; private set; }
@@ -61,6 +62,9 @@ public sealed class CommandLine
     /// <summary>Harness: read the levels from this file instead of the shipped levels.json (fault-injection tests).</summary>
     public string? LevelsFilePath { get; private set; }
 
+    /// <summary>Harness: write the application icon as PNG files into this folder and exit (the release build ships them).</summary>
+    public string? WriteIconsPath { get; private set; }
+
     /// <summary>
     /// Every option, in the order <c>--help</c> lists them. Parsing and the help text both come from
     /// here, so adding an option is one row (plus the property it sets). Harness rows drive tests and
@@ -82,6 +86,7 @@ public sealed class CommandLine
         CommandOption.Value("--size", "WxH", "window size in pixels (default 540x960)", "WIDTHxHEIGHT, e.g. 540x960", TrySize),
         CommandOption.Flag("--development", "a development build: opens the ad mediation debugger", o => o.Development = true),
         CommandOption.Flag("--reset", "forget saved progress", o => o.Reset = true),
+        CommandOption.Flag("--version", "print the version and exit", o => o.Version = true),
         CommandOption.Flag("--help", "show this text", o => o.Help = true, alias: "-h"),
 
         // Harness-only: benchmarks, fault injection, crash and save tests.
@@ -100,6 +105,7 @@ public sealed class CommandLine
         CommandOption.Value("--record", "FILE", "the render benchmark writes its draw list to FILE", "a file name", (o, v) => NotBlank(v) && Set(() => o.RecordPath = v), harness: true),
         CommandOption.Flag("--no-msaa", "no multisampling of edges", o => o.NoMsaa = true, harness: true),
         CommandOption.Flag("--perf-report", "report start-up, scene-load times and memory", o => o.PerfReport = true, harness: true),
+        CommandOption.Value("--write-icons", "DIR", "write the application icon as DIR/NxN/apps/quickchange.png and exit", "a folder", (o, v) => NotBlank(v) && Set(() => o.WriteIconsPath = v), harness: true),
     ];
 
     /// <summary>The help text, made from the player-facing rows of <see cref="Options"/>.</summary>

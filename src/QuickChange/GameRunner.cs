@@ -22,6 +22,8 @@ public static class GameRunner
         }
         if (options.SaveLoop) return SaveLoop.Run(dataDirectory);
         log.OpenFile(Path.Combine(dataDirectory, "player.log"));
+        // First line of every log: which build wrote it.
+        log.Info($"{ProductVersion.Banner} ({ProductVersion.Platform})");
         LogUnobservedExceptions(log);
         if (options.Reset) ResetProgress(dataDirectory, log);
 
@@ -87,6 +89,9 @@ public static class GameRunner
         {
             Width = options.Width,
             Height = options.Height,
+            Title = ProductVersion.Banner,
+            StartCommand = DisplayProbe.StartCommand,
+            Icons = Desktop.IconFiles.ForWindow(),
             // The render benchmark takes its picture itself, at the first measured frame.
             ScreenshotPath = options.RenderBench ? null : options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,

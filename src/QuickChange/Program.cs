@@ -21,6 +21,12 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(ProductVersion.Banner);
+            return 0;
+        }
+        if (options.WriteIconsPath is { } iconDirectory) return Desktop.IconFiles.Write(iconDirectory);
         if (!options.Headless && !options.SaveLoop && DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
