@@ -56,6 +56,9 @@ public sealed class CommandLine
     /// <summary>Harness: announce every preference save on standard output (the kill-during-play harness reads it).</summary>
     public bool ReportSaves { get; private set; }
 
+    /// <summary>Harness: SIGKILL the process at this moment of the first end screen or transition (the transition kill test).</summary>
+    public Diagnostics.KillMoment? KillAt { get; private set; }
+
     /// <summary>Harness: read the build settings from this file instead of the shipped one (fault-injection tests).</summary>
     public string? BuildSettingsPath { get; private set; }
 
@@ -92,6 +95,7 @@ public sealed class CommandLine
         // Harness-only: benchmarks, fault injection, crash and save tests.
         CommandOption.Flag("--crash-test", "throw from the host's frame loop once a level has played for 12 s", o => o.CrashTest = true, harness: true),
         CommandOption.Flag("--save-loop", "save preferences in a tight loop until killed", o => o.SaveLoop = true, harness: true),
+        CommandOption.Value("--kill-at", "MOMENT", "SIGKILL this process N frames after the first end screen or transition", "end-screen+N or transition+N", (o, v) => Diagnostics.KillMoment.TryParse(v, out var m) && Set(() => o.KillAt = m), harness: true),
         CommandOption.Flag("--report-saves", "print each preference save on standard output", o => o.ReportSaves = true, harness: true),
         CommandOption.Flag("--wardrobe-show", "open the wardrobe on the first start screen and tap its dearest look", o => o.WardrobeShow = true, harness: true),
         CommandOption.Flag("--purchase-loop", "buy looks through the wardrobe until killed", o => o.PurchaseLoop = true, harness: true),
@@ -170,7 +174,8 @@ public sealed class CommandLine
         foreach (var option in visible)
             text.Append("  ").Append(option.Synopsis.PadRight(width)).AppendLine(option.Help);
         text.AppendLine();
-        text.Append("Exit codes: 0 a clean run, 2 a bad option, 3 no display for the window.");
+        text.Append("Exit codes: 0 a clean run, 2 a bad option, 3 no display for the window, ")
+            .Append(ExitCodes.DataFolderInUse).Append(" another copy is using the data folder.");
         return text.ToString();
     }
 

@@ -16,6 +16,7 @@ public sealed class CommandLineTests
         ["WxH"] = "640x480",
         ["KEY=VALUE,..."] = "fill=0.5",
         ["FORMAT[+...]"] = "banner",
+        ["MOMENT"] = "transition+10",
     };
 
     public static TheoryData<string> EveryOption() => new(CommandLine.Options.Select(o => o.Name));
