@@ -80,11 +80,7 @@ public static class GameRunner
         engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
         // A run counted in levels gets the time those levels need; a paused game still ends on virtual time.
         double limit = options.Seconds ?? (options.Levels is { } levels ? 60.0 + 120.0 * levels : 60.0);
-        for (int frames = (int)Math.Ceiling(limit / host.FrameDelta); frames > 0 && hooks?.WantsToQuit != true && !engine.QuitRequested; frames--)
-        {
-            host.Step();
-            hooks?.OnFrameEnd(engine);
-        }
+        host.Run(limit, hooks);
         log.Info($"Headless run ended after {engine.Time.RealTime:0.###} s of virtual time ({engine.Time.FrameCount} frames)");
         return 0;
     }
