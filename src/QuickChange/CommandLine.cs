@@ -65,6 +65,9 @@ public sealed class CommandLine
     /// <summary>Harness: read the levels from this file instead of the shipped levels.json (fault-injection tests).</summary>
     public string? LevelsFilePath { get; private set; }
 
+    /// <summary>Harness: a headless run mixes its sound on the virtual clock into this WAV file (tests listen to it).</summary>
+    public string? AudioOutPath { get; private set; }
+
     /// <summary>Harness: write the application icon as PNG files into this folder and exit (the release build ships them).</summary>
     public string? WriteIconsPath { get; private set; }
 
@@ -108,6 +111,7 @@ public sealed class CommandLine
         CommandOption.Value("--frame-delta", "S", "window mode: every frame advances S seconds", "seconds between 0 and 0.1", (o, v) => TryDouble(v, out var d) && d > 0 && d <= 0.1 && Set(() => o.FrameDelta = (float)d), harness: true),
         CommandOption.Value("--record", "FILE", "the render benchmark writes its draw list to FILE", "a file name", (o, v) => NotBlank(v) && Set(() => o.RecordPath = v), harness: true),
         CommandOption.Flag("--no-msaa", "no multisampling of edges", o => o.NoMsaa = true, harness: true),
+        CommandOption.Value("--audio-out", "FILE", "headless: mix the run's sound into a WAV file", "a file name", (o, v) => NotBlank(v) && Set(() => o.AudioOutPath = v), harness: true),
         CommandOption.Flag("--perf-report", "report start-up, scene-load times and memory", o => o.PerfReport = true, harness: true),
         CommandOption.Value("--write-icons", "DIR", "write the application icon as DIR/NxN/apps/quickchange.png and exit", "a folder", (o, v) => NotBlank(v) && Set(() => o.WriteIconsPath = v), harness: true),
     ];

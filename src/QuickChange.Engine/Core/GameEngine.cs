@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuickChange.Engine.Audio;
 using QuickChange.Engine.Input;
 using QuickChange.Engine.Physics;
 using QuickChange.Engine.Rendering;
@@ -29,6 +30,9 @@ public sealed class EngineOptions
 
     /// <summary>Where the pointer and keys come from; a scripted source in headless runs.</summary>
     public IInputSource? InputSource { get; init; }
+
+    /// <summary>Where the sound goes: a device, a recording, or (by default) a list of what would have played.</summary>
+    public IAudioBackend? Audio { get; init; }
 
     /// <summary>Logical screen size in pixels (the window's, or a virtual one when headless).</summary>
     public Vector2 ScreenSize { get; init; } = new(540, 960);
@@ -66,6 +70,7 @@ public sealed class GameEngine : IDisposable
         Gui = new ImmediateGui();
         Rendering = new RenderWorld(this);
         Renderer = options.Renderer ?? new HeadlessRenderBackend();
+        Audio = new AudioSystem(this, options.Audio ?? new HeadlessAudioBackend());
         Scenes = new SceneManager(this, options.Build);
         PersistentScene = new Scene(this, "DontDestroyOnLoad", -1);
         Scenes.ActiveScene = new Scene(this, "", -1);
@@ -91,6 +96,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>The cameras, renderers, lights and effects of the 3D world, and the scene's look.</summary>
     public RenderWorld Rendering { get; }
     public IRenderBackend Renderer { get; }
+
+    /// <summary>Sound effects by name, the music loop, the mixer's buses and the player's sound settings.</summary>
+    public AudioSystem Audio { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
 
@@ -147,6 +155,7 @@ public sealed class GameEngine : IDisposable
             MainThread.Pump();
             RunTimedDestroys();
             Renderer.RenderFrame(this);
+            Audio.EndFrame(Time.UnscaledDeltaTime);
             CarryOutDestructions();
             Prefs.SaveIfChanged();
             RaiseGuarded(FrameEnded, nameof(FrameEnded));
@@ -441,6 +450,7 @@ public sealed class GameEngine : IDisposable
         if (_disposed) return;
         _disposed = true;
         Prefs.SaveAtExit();
+        Audio.Dispose();
         // Objects of a disposed engine count as absent, so static references kept by game code
         // (scene singletons) do not outlive their engine.
         foreach (var scene in (ReadOnlySpan<Scene>)[Scenes.ActiveScene, PersistentScene])

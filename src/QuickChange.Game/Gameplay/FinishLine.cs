@@ -4,6 +4,7 @@ using QuickChange.Engine.Physics;
 using QuickChange.Engine.Tweening;
 using QuickChange.Game.Camera;
 using QuickChange.Game.UI;
+using QuickChange.Game.Audio;
 
 namespace QuickChange.Game.Gameplay;
 
@@ -29,6 +30,7 @@ public sealed class FinishLine : Behaviour
         if (script is null) return;
         bool isOpponent = script.isAI;
 
+        if (firstThrough || !isOpponent) GameSounds.Confetti(Engine);
         if (firstThrough)
         {
             if (UIManager.instance is { } ui && ui.IsAlive) ui.playerWon = !isOpponent;

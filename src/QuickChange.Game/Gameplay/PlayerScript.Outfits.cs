@@ -1,5 +1,6 @@
 using QuickChange.Engine;
 using QuickChange.Game.UI;
+using QuickChange.Game.Audio;
 
 namespace QuickChange.Game.Gameplay;
 
@@ -30,6 +31,7 @@ public sealed partial class PlayerScript
         if (outfit == terrainBelow && !isAI && UIManager.instance is not null && changes)
         {
             Log.Info(ChangingOutfitLog);
+            GameSounds.RightOutfit(Engine, playerMovement?.BoostsEarned ?? 0);
             playerMovement?.SpeedBoost();
         }
 
