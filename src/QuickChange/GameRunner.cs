@@ -122,6 +122,7 @@ public static class GameRunner
         var bench = options.RenderBench ? new RenderBenchHooks(options, hooks) : null;
         if (bench is not null) hooks = bench;
         if (options.PerfReport) hooks = new PerfReportHooks(hooks);
+        if (options.BurstDirectory is { } burst) hooks = new Diagnostics.ScreenshotBurstHooks(burst, options.BurstSpan.From, options.BurstSpan.To, hooks);
         int code = WindowHost.Run(windowOptions, () =>
         {
             // The GL context exists only from here on, so the window's render back-end is made here.

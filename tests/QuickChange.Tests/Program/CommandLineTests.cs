@@ -17,6 +17,7 @@ public sealed class CommandLineTests
         ["KEY=VALUE,..."] = "fill=0.5",
         ["FORMAT[+...]"] = "banner",
         ["MOMENT"] = "transition+10",
+        ["FROM-TO"] = "1-2",
     };
 
     public static TheoryData<string> EveryOption() => new(CommandLine.Options.Select(o => o.Name));
