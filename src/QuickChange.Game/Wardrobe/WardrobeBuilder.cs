@@ -45,6 +45,8 @@ public static class WardrobeBuilder
         UiFactory.Image(button.SceneObject, "Hanger", UiFactory.Center, new Vector2(0f, 20f), new Vector2(84f), LookPictures.Hanger, Color.White);
         UiFactory.Label(button.SceneObject, "Caption", UiFactory.Center, new Vector2(0f, -46f), new Vector2(170f, 44f), "WARDROBE", 27f, Color.White, outline: 2f);
         button.OnClick.AddListener(panel.Open);
+        // The start control shrinks away for a moment after its tap; the wardrobe must not open over a race.
+        startButton.OnClick.AddListener(() => button.Interactable = false);
         return panel;
     }
 

@@ -45,7 +45,7 @@ public class WardrobePanelTests
     }
 
     [Fact]
-    public void The_wardrobe_button_stands_beside_the_start_button_wholly_on_screen_even_at_its_pulse()
+    public void The_wardrobe_button_stands_beside_the_pulsing_start_button_on_screen_and_dies_when_the_race_starts()
     {
         using var f = new WardrobeFixture(coins: 0).Open(2);
         var wardrobe = f.WardrobeButton.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
@@ -57,6 +57,13 @@ public class WardrobePanelTests
         float pulsedRight = start.Center.X + start.Width * 1.08f / 2f;
         Assert.True(wardrobe.X > pulsedRight, $"{wardrobe} is under the pulsing start button {start}");
         Assert.InRange(wardrobe.Center.Y, start.Y, start.YMax);
+
+        // Once the race is started the button is dead, even while the start control is still shrinking away.
+        f.Screens.Game.Input.Tap(start.Center);
+        f.Screens.Game.Input.Tap(wardrobe.Center);
+        f.Screens.Game.Frames(4);
+        Assert.True(f.Screens.Game.Log.Contains("Game Start Event Called"));
+        Assert.False(f.Panel.IsOpen, "the wardrobe opened over a started race");
     }
 
     [Fact]
