@@ -90,7 +90,7 @@ public sealed class CommandLine
         CommandOption.Value("--seconds", "S", "stop after S seconds of real time (virtual when headless)", "a positive number", (o, v) => TryDouble(v, out var s) && s > 0 && Set(() => o.Seconds = s)),
         CommandOption.Value("--data-dir", "DIR", "where preferences, logs, events and crash reports live", "a folder", (o, v) => NotBlank(v) && Set(() => o.DataDirectory = v)),
         CommandOption.Value("--seed", "N", "seed of the engine random and the simulated ad network (default 1)", "a whole number", (o, v) => TryInt(v, int.MinValue, int.MaxValue, out var n) && Set(() => o.Seed = n)),
-        CommandOption.Value("--ads", "KEY=VALUE,...", "simulated ad network: fill, latency, init-delay, consent, fail, autoclose (see README)", "KEY=VALUE pairs", (o, v) => Set(() => o.Ads = v)),
+        CommandOption.Value("--ads", "KEY=VALUE,...", "simulated ad network: fill, latency, init-delay, consent, fail, autoclose (see docs/ads.md)", "KEY=VALUE pairs", (o, v) => Set(() => o.Ads = v)),
         CommandOption.Value("--ad-demo", "FORMAT[+...]", "show test ads at once: interstitial, rewarded, appopen, banner, native, debugger", "a format, e.g. interstitial or native+banner", (o, v) => NotBlank(v) && Set(() => o.AdDemo = v)),
         CommandOption.Value("--screenshot", "FILE", "window mode: save a PNG of the window ...", "a file name", (o, v) => NotBlank(v) && Set(() => o.ScreenshotPath = v)),
         CommandOption.Value("--at", "S", "... after S seconds (default 1), then exit", "a number of seconds", (o, v) => TryDouble(v, out var s) && s >= 0 && Set(() => o.ScreenshotAt = s)),
