@@ -71,7 +71,7 @@ public sealed class SoundDirector : Behaviour
         // Drawn from the first level on (the boot scene is silent), beside play rather than before it;
         // a mix on the virtual clock waits for them instead, so the same seed mixes the same sound.
         if (Engine.Audio.Backend is HeadlessAudioBackend { MixPath: not null }) GameSoundLibrary.EnsureRegistered(Engine);
-        else GameSoundLibrary.BeginSynthesis();
+        else GameSoundLibrary.BeginSynthesis(Engine);
         for (int i = 0; i < _runners.Count; i++) _opponentAhead[i] = Ahead(_runners[i], _player);
         StartLevelMusic(_player);
     }
