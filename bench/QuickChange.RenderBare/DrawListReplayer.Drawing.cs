@@ -4,12 +4,13 @@ using Raylib_cs;
 
 namespace QuickChange.RenderBare;
 
-/// <summary>Draws the recorded frames: one raylib call per record, nothing read from disk or allocated.</summary>
+/// <summary>The drawing half of the replayer: one recorded frame after another, record by record.</summary>
 internal sealed unsafe partial class DrawListReplayer
 {
     public void Draw(List<long> frames)
     {
         MeshDraws = 0;
+        Uploads = 0;
         var s = reader.BaseStream;
         foreach (long frame in frames)
         {
@@ -39,8 +40,12 @@ internal sealed unsafe partial class DrawListReplayer
         var op = (DrawListOp)reader.ReadByte();
         switch (op)
         {
-            case DrawListOp.BeginFrame: reader.ReadInt32(); reader.ReadInt32(); return true;
-            case DrawListOp.EndFrame: return false;
+            case DrawListOp.BeginFrame:
+                reader.ReadInt32(); reader.ReadInt32();
+                _mergedIndex = 0;
+                target.Begin();
+                return true;
+            case DrawListOp.EndFrame: target.End(); return false;
             case DrawListOp.DefineMesh or DrawListOp.DefineTexture or DrawListOp.DefineFont: Skip(op); return true;
             case DrawListOp.Clear: Raylib.ClearBackground(ReadColor()); return true;
             case DrawListOp.GradientV:
@@ -71,21 +76,29 @@ internal sealed unsafe partial class DrawListReplayer
                 Rlgl.MatrixMode(MatrixMode.ModelView);
                 Rlgl.LoadIdentity();
                 Rlgl.DisableDepthTest();
+                // The world is done: smooth it into the window before the UI goes on top.
+                target.End();
                 return true;
             case DrawListOp.SceneLight:
             {
-                Vec3(_sunDirection, ReadVector3()); Vec3(_sunColor, ReadVector3()); Vec3(_ambient, ReadVector3()); Vec3(_fogColor, ReadVector3());
-                Float(_fogStart, reader.ReadSingle()); Float(_fogEnd, reader.ReadSingle());
-                Vec3(_viewPosition, ReadVector3());
-                var none = Vector4.Zero;
-                Raylib.SetShaderValue(_shader, _beam, &none, ShaderUniformDataType.Vec4);
+                var sun = ReadVector3(); var sunColor = ReadVector3(); var ambient = ReadVector3(); var fog = ReadVector3();
+                float fogStart = reader.ReadSingle(), fogEnd = reader.ReadSingle();
+                var view = ReadVector3();
+                foreach (var p in _programs) { p.Scene(sun, sunColor, ambient, fog, fogStart, fogEnd, view); p.Beam(Vector4.Zero); }
                 return true;
             }
             case DrawListOp.Spots: Spots(); return true;
             case DrawListOp.Beam:
             {
-                var v = new Vector4(ReadVector3(), reader.ReadSingle());
-                Raylib.SetShaderValue(_shader, _beam, &v, ShaderUniformDataType.Vec4);
+                var beam = new Vector4(ReadVector3(), reader.ReadSingle());
+                foreach (var p in _programs) p.Beam(beam);
+                return true;
+            }
+            case DrawListOp.Shading:
+            {
+                int shading = reader.ReadByte();
+                _program = _programs[shading];
+                _material = _materials[shading];
                 return true;
             }
             case DrawListOp.Mesh:
@@ -94,11 +107,21 @@ internal sealed unsafe partial class DrawListReplayer
                 var model = ReadMatrix();
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = ReadColor();
                 _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(reader.ReadInt32());
-                Float(_emission, reader.ReadSingle());
+                _program.Emission(reader.ReadSingle());
                 Raylib.DrawMesh(mesh, _material, model);
                 MeshDraws++;
                 return true;
             }
+            case DrawListOp.MergedMesh:
+            {
+                int id = reader.ReadInt32();
+                _collecting.Add(id, ReadMatrix());
+                _mergedColor = ReadColor();
+                _mergedTexture = reader.ReadInt32();
+                _mergedEmission = reader.ReadSingle();
+                return true;
+            }
+            case DrawListOp.MergedDraw: DrawMerged(); return true;
             case DrawListOp.DepthMask: if (reader.ReadBoolean()) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask(); return true;
             case DrawListOp.BackfaceCulling: if (reader.ReadBoolean()) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling(); return true;
             case DrawListOp.Quad: Quad(); return true;
@@ -121,21 +144,36 @@ internal sealed unsafe partial class DrawListReplayer
         }
     }
 
+    /// <summary>One draw for the collected group; its buffer is rewritten only if the group changed since the frame before.</summary>
+    private void DrawMerged()
+    {
+        if (_mergedIndex == _merged.Count) _merged.Add(new MergedGroup());
+        var group = _merged[_mergedIndex++];
+        if (!group.SameAs(_collecting))
+        {
+            group.CopyFrom(_collecting);
+            group.Write(_meshes);
+            Uploads++;
+        }
+        _collecting.Clear();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = _mergedColor;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(_mergedTexture);
+        _program.Emission(_mergedEmission);
+        group.Draw(_material);
+        MeshDraws++;
+    }
+
     private void Spots()
     {
+        int shader = reader.ReadByte();
         int count = reader.ReadInt32();
         for (int i = 0; i < count; i++)
         {
             _spotP[i] = ReadVector3(); _spotD[i] = ReadVector3(); _spotC[i] = ReadVector3();
             _spotCos[i] = reader.ReadSingle(); _spotR[i] = reader.ReadSingle();
         }
-        Raylib.SetShaderValue(_shader, _spotCount, &count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        fixed (Vector3* p = _spotP) Raylib.SetShaderValueV(_shader, _spotPosition, p, ShaderUniformDataType.Vec3, count);
-        fixed (Vector3* p = _spotD) Raylib.SetShaderValueV(_shader, _spotDirection, p, ShaderUniformDataType.Vec3, count);
-        fixed (Vector3* p = _spotC) Raylib.SetShaderValueV(_shader, _spotColor, p, ShaderUniformDataType.Vec3, count);
-        fixed (float* p = _spotCos) Raylib.SetShaderValueV(_shader, _spotCosine, p, ShaderUniformDataType.Float, count);
-        fixed (float* p = _spotR) Raylib.SetShaderValueV(_shader, _spotRange, p, ShaderUniformDataType.Float, count);
+        if (shader < _programs.Length) _programs[shader].Spots(count, _spotP, _spotD, _spotC, _spotCos, _spotR);
+        else foreach (var p in _programs) p.Spots(count, _spotP, _spotD, _spotC, _spotCos, _spotR);
     }
 
     private void Quad()

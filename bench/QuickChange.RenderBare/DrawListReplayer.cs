@@ -12,36 +12,48 @@ namespace QuickChange.RenderBare;
 internal sealed unsafe partial class DrawListReplayer : IDisposable
 {
     private readonly BinaryReader reader;
+    private readonly ReplayTarget target;
 
-    public DrawListReplayer(BinaryReader reader) => this.reader = reader;
-
+    public DrawListReplayer(BinaryReader reader, ReplayTarget target)
+    {
+        this.reader = reader;
+        this.target = target;
+    }
     private readonly Dictionary<int, Mesh> _meshes = new();
     private readonly Dictionary<int, Texture2D> _textures = new();
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly byte[] _text = new byte[4096];
-    private Shader _shader;
+    // By the recorded shading: light and fog per vertex; light per vertex and fog per pixel; spots and fog per pixel; all per pixel.
+    private readonly LitProgram[] _programs = new LitProgram[4];
+    private readonly Material[] _materials = new Material[4];
+    private LitProgram _program = null!;
     private Material _material;
     private Texture2D _white;
-    private int _sunDirection, _sunColor, _ambient, _fogColor, _fogStart, _fogEnd, _viewPosition, _emission, _beam;
-    private int _spotCount, _spotPosition, _spotDirection, _spotColor, _spotCosine, _spotRange;
     private readonly Vector3[] _spotP = new Vector3[8], _spotD = new Vector3[8], _spotC = new Vector3[8];
     private readonly float[] _spotCos = new float[8], _spotR = new float[8];
+    // The meshes of the merged draw being collected, and the merged draws of the frame before, by their order in the frame.
+    private readonly MergedGroup _collecting = new();
+    private readonly List<MergedGroup> _merged = new();
+    private int _mergedIndex;
+    private Color _mergedColor;
+    private int _mergedTexture;
+    private float _mergedEmission;
 
     public long MeshDraws { get; private set; }
+    public long Uploads { get; private set; }
 
     /// <summary>Uploads every definition and returns where each frame's records start.</summary>
     public List<long> Load(long start)
     {
-        _shader = Raylib.LoadShaderFromMemory(Source("lit.vert"), Source("lit.frag"));
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        _sunDirection = Loc("sunDirection"); _sunColor = Loc("sunColor"); _ambient = Loc("ambientColor");
-        _fogColor = Loc("fogColor"); _fogStart = Loc("fogStart"); _fogEnd = Loc("fogEnd");
-        _viewPosition = Loc("viewPosition"); _emission = Loc("emission"); _beam = Loc("beam");
-        _spotCount = Loc("spotCount"); _spotPosition = Loc("spotPosition"); _spotDirection = Loc("spotDirection");
-        _spotColor = Loc("spotColor"); _spotCosine = Loc("spotCosine"); _spotRange = Loc("spotRange");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _programs[0] = new LitProgram(Source("vertexlit.vert"), Source("vertexlit.frag"));
+        _programs[1] = new LitProgram(Define(Source("vertexlit.vert"), "PIXEL_FOG"), Define(Source("vertexlit.frag"), "PIXEL_FOG"));
+        _programs[2] = new LitProgram(Source("lit.vert"), Source("lit.frag"));
+        _programs[3] = new LitProgram(Source("lit.vert"), Define(Source("lit.frag"), "SUN_PER_PIXEL"));
+        var shared = Raylib.LoadMaterialDefault();
+        for (int i = 0; i < _programs.Length; i++) { _materials[i] = shared; _materials[i].Shader = _programs[i].Shader; }
+        _program = _programs[0];
+        _material = _materials[0];
+        target.Load(Source("fxaa.frag"));
         var image = Raylib.GenImageColor(1, 1, Color.White);
         _white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -146,9 +158,11 @@ internal sealed unsafe partial class DrawListReplayer : IDisposable
             case DrawListOp.GradientV: s.Position += 16 + 8; break;
             case DrawListOp.Begin3D: s.Position += 128; break;
             case DrawListOp.SceneLight: s.Position += 4 * 12 + 8 + 12; break;
-            case DrawListOp.Spots: { int n = reader.ReadInt32(); s.Position += n * (36 + 8); break; }
+            case DrawListOp.Spots: { s.Position += 1; int n = reader.ReadInt32(); s.Position += n * (36 + 8); break; }
             case DrawListOp.Beam: s.Position += 16; break;
-            case DrawListOp.Mesh: s.Position += 4 + 64 + 4 + 4 + 4; break;
+            case DrawListOp.Mesh or DrawListOp.MergedMesh: s.Position += 4 + 64 + 4 + 4 + 4; break;
+            case DrawListOp.MergedDraw: break;
+            case DrawListOp.Shading: s.Position += 1; break;
             case DrawListOp.DepthMask or DrawListOp.BackfaceCulling: s.Position += 1; break;
             case DrawListOp.Quad: s.Position += 4 + 4 + 48; break;
             case DrawListOp.Rectangle: s.Position += 16 + 4; break;
@@ -160,9 +174,6 @@ internal sealed unsafe partial class DrawListReplayer : IDisposable
     }
 
     private Texture2D TextureOf(int id) => id == 0 ? _white : _textures[id];
-    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
-    private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec3);
-    private void Float(int loc, float v) => Raylib.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Float);
     private Color ReadColor() => new(reader.ReadByte(), reader.ReadByte(), reader.ReadByte(), reader.ReadByte());
     private Vector3 ReadVector3() => new(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
     private Rectangle ReadRectangle() => new(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
@@ -172,6 +183,12 @@ internal sealed unsafe partial class DrawListReplayer : IDisposable
         Span<float> f = stackalloc float[16];
         for (int i = 0; i < 16; i++) f[i] = reader.ReadSingle();
         return new Matrix4x4(f[0], f[1], f[2], f[3], f[4], f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13], f[14], f[15]);
+    }
+
+    private static string Define(string source, string symbol)
+    {
+        int line = source.IndexOf('\n') + 1;
+        return source[..line] + "#define " + symbol + "\n" + source[line..];
     }
 
     private static string Source(string name)
@@ -185,7 +202,9 @@ internal sealed unsafe partial class DrawListReplayer : IDisposable
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+        foreach (var g in _merged) g.Dispose();
         Raylib.UnloadTexture(_white);
-        Raylib.UnloadShader(_shader);
+        foreach (var p in _programs) p.Dispose();
+        target.Dispose();
     }
 }

@@ -110,7 +110,8 @@ public static class GameRunner
             Height = options.Height,
             Title = ProductVersion.Banner,
             StartCommand = DisplayProbe.StartCommand,
-            Icons = Desktop.IconFiles.ForWindow(),
+            // Painted while the window opens rather than before: the first frame does not wait for the icon.
+            IconsLater = Task.Run(Desktop.IconFiles.ForWindow),
             // The render benchmark takes its picture itself, at the first measured frame.
             // The render benchmark takes its picture itself, at the first measured frame; the wardrobe's
             // show takes it once the panel is drawn, whatever the machine's speed.
@@ -119,7 +120,6 @@ public static class GameRunner
             Seconds = options.Seconds,
             Uncapped = options.Uncapped,
             // A benchmark plays the same stretch whatever the frame rate.
-            Antialiasing = !options.NoMsaa,
             FixedFrameDelta = options.FrameDelta ?? (options.RenderBench ? 1f / 60f : null),
         };
         // The bot's taps are merged into the window's own pointer, so a person can still play along.
@@ -131,9 +131,15 @@ public static class GameRunner
         int code = WindowHost.Run(windowOptions, () =>
         {
             // The GL context exists only from here on, so the window's render back-end is made here.
-            var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log);
+            var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log)
+            {
+                PerPixelEverywhere = options.PerPixelLighting,
+                MultisampleCount = options.MultisampleCount,
+            };
+            StartupTimeline.Mark("render back-end made");
             bench?.Attach(backend);
             var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend());
+            if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             Game.Settings.WindowSettingsSync.Attach(engine);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));

@@ -16,6 +16,8 @@ public sealed class CommandLineTests
         ["WxH"] = "640x480",
         ["KEY=VALUE,..."] = "fill=0.5",
         ["FORMAT[+...]"] = "banner",
+        ["MODE"] = "best",
+        ["PREFIX"] = "shots/frame",
         ["MOMENT"] = "transition+10",
     };
 
