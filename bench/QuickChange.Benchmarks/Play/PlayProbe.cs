@@ -50,19 +50,21 @@ public static class PlayProbe
     {
         var watch = Stopwatch.StartNew();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        int count = 0;
+        int count = 0, allocating = 0;
         while (count < frames && !(until?.Invoke(session) ?? false))
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             session.Step();
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
             count++;
         }
-        Report(name, count, watch, bytes);
+        Report(name, count, watch, bytes, allocating);
     }
 
-    private static void Report(string name, int frames, Stopwatch watch, long bytesBefore)
+    private static void Report(string name, int frames, Stopwatch watch, long bytesBefore, int allocating = -1)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         double us = watch.Elapsed.TotalMicroseconds / Math.Max(1, frames);
-        Console.WriteLine($"{name,-18} {frames,6} frames  {us,9:0.0} µs/frame  {bytes / (double)Math.Max(1, frames),9:0.0} B/frame  ({watch.Elapsed.TotalMilliseconds:0.0} ms, {bytes} B)");
+        Console.WriteLine($"{name,-18} {frames,6} frames  {us,9:0.0} µs/frame  {bytes / (double)Math.Max(1, frames),9:0.0} B/frame  ({watch.Elapsed.TotalMilliseconds:0.0} ms, {bytes} B)" + (allocating >= 0 ? $", {allocating} frames allocated" : ""));
     }
 }

@@ -23,6 +23,9 @@ public sealed class Billboard : Behaviour
     public float FadeDuration { get; set; } = 0.5f;
     public bool DestroyWhenFaded { get; set; }
 
+    /// <summary>Deactivate the object instead, once faded, so a pooled billboard can be shown again (enabling restarts it).</summary>
+    public bool DeactivateWhenFaded { get; set; }
+
     /// <summary>The alpha after fading, multiplied into <see cref="Color"/> when drawn.</summary>
     public float Fade { get; private set; } = 1f;
 
@@ -38,7 +41,9 @@ public sealed class Billboard : Behaviour
         if (RiseSpeed != 0f) Transform.Position += new Vector3(0f, RiseSpeed * dt, 0f);
         if (_age <= FadeDelay) return;
         Fade = FadeDuration <= 0f ? 0f : Math.Clamp(1f - (_age - FadeDelay) / FadeDuration, 0f, 1f);
-        if (Fade <= 0f && DestroyWhenFaded) Engine.Destroy(SceneObject);
+        if (Fade > 0f) return;
+        if (DestroyWhenFaded) Engine.Destroy(SceneObject);
+        else if (DeactivateWhenFaded) SceneObject.SetActive(false);
     }
 
     internal override void InternalEnable()

@@ -31,6 +31,9 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Destroy the emitter's object once it has stopped emitting and its last particle died.</summary>
     public bool DestroyWhenDone { get; set; }
 
+    /// <summary>Deactivate the emitter's object instead, once done, so a pooled effect can be shown again without a new copy.</summary>
+    public bool DeactivateWhenDone { get; set; }
+
     public float Lifetime { get; set; } = 1f;
     public float LifetimeJitter { get; set; } = 0.2f;
     public float Speed { get; set; } = 3f;
@@ -137,7 +140,9 @@ public sealed class ParticleEmitter : Behaviour
             float t = p.Age / p.Lifetime;
             p.Size = StartSize + (EndSize - StartSize) * t;
         }
-        if (DestroyWhenDone && !_playing && _count == 0) Engine.Destroy(SceneObject);
+        if (_playing || _count != 0) return;
+        if (DestroyWhenDone) Engine.Destroy(SceneObject);
+        else if (DeactivateWhenDone) SceneObject.SetActive(false);
     }
 
     private void EnsurePool()

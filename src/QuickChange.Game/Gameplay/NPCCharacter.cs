@@ -17,12 +17,15 @@ public sealed class NPCCharacter : Behaviour
     public List<Prefab> badEmojis = new();
     public SceneObject? activeParticle;
 
+    // One copy per face, re-armed by enabling it: reactions come at every judgement, so none is made twice.
+    private readonly Dictionary<Prefab, SceneObject> _shownFaces = new();
+
     protected override void OnCreate() => anim = GetComponent<Animator>();
 
     /// <summary>One reaction; it replaces this spectator's previous emoji at once.</summary>
     public void PlayAnimation(bool sucess)
     {
-        if (EngineObject.Alive(activeParticle)) Destroy(activeParticle);
+        if (EngineObject.Alive(activeParticle)) activeParticle!.SetActive(false);
         anim?.SetTrigger(sucess ? CheerTrigger : WrongTrigger);
 
         var emojis = sucess ? goodEmojis : badEmojis;
@@ -33,8 +36,18 @@ public sealed class NPCCharacter : Behaviour
             return;
         }
         var template = emojis[Random.Range(0, emojis.Count)];
-        var copy = Instantiate(template, Transform.Position + Vector3.UnitY * EmojiHeight, Quaternion.Identity);
-        copy.Transform.LocalScale *= EmojiScale;
+        var at = Transform.Position + Vector3.UnitY * EmojiHeight;
+        if (_shownFaces.TryGetValue(template, out var copy) && EngineObject.Alive(copy))
+        {
+            copy.Transform.Position = at;
+            copy.SetActive(true);
+        }
+        else
+        {
+            copy = Instantiate(template, at, Quaternion.Identity);
+            copy.Transform.LocalScale *= EmojiScale;
+            _shownFaces[template] = copy;
+        }
         activeParticle = copy;
     }
 }

@@ -25,8 +25,7 @@ public sealed partial class PlayerScript
         bool changes = outfit != activeOutfit;
         if (!isAI && changes && dressChangeParticle is not null)
         {
-            var effect = Instantiate(dressChangeParticle, Transform.Position, ChangeEffectRotation, Transform);
-            effect.Transform.LocalScale *= ChangeEffectScale;
+            PlayChangeEffect(dressChangeParticle);
         }
         if (outfit == terrainBelow && !isAI && UIManager.instance is not null && changes)
         {
@@ -38,6 +37,28 @@ public sealed partial class PlayerScript
         activeOutfit = outfit;
         if (OutfitTable.TryGet(outfit, out var row)) ApplyRow(row);
         CheckIFCorrectOutfit();
+    }
+
+    // Bursts that finished put themselves away; one is re-armed per change, so quick taps overlap as
+    // before while a race makes only as many copies as ever play at once.
+    private readonly List<SceneObject> _changeEffects = new();
+
+    private void PlayChangeEffect(Prefab template)
+    {
+        SceneObject? effect = null;
+        foreach (var pooled in _changeEffects)
+            if (EngineObject.Alive(pooled) && !pooled.ActiveSelf) { effect = pooled; break; }
+        if (effect is null)
+        {
+            effect = Instantiate(template, Transform.Position, ChangeEffectRotation, Transform);
+            effect.Transform.LocalScale *= ChangeEffectScale;
+            _changeEffects.RemoveAll(e => !EngineObject.Alive(e));
+            _changeEffects.Add(effect);
+            return;
+        }
+        effect.Transform.Position = Transform.Position;
+        effect.Transform.Rotation = ChangeEffectRotation;
+        effect.SetActive(true);
     }
 
     /// <summary>
@@ -57,8 +78,33 @@ public sealed partial class PlayerScript
         if (drawn == terrainBelow) return;
 
         float delay = Random.Range(RetryMinSeconds, RetryMaxSeconds);
+        var retry = _idleRetries.Count > 0 ? _idleRetries.Pop() : new RandomOutfitRetry(this);
+        retry.CorrectOutfit = correctOutfit;
         // Real time: the retry runs on while the game is paused. Tied to this runner so it dies with it.
-        Engine.Tweens.DelayedCall(delay, () => RetryRandomOutfit(correctOutfit), ignoreTimeScale: true).SetTarget(this);
+        Engine.Tweens.DelayedCall(delay, retry.Run, ignoreTimeScale: true).SetTarget(this);
+    }
+
+    // Each pending retry remembers its own zone's outfit (a runner can have one pending per zone it
+    // entered); they are reused, since opponents retry all race long.
+    private readonly Stack<RandomOutfitRetry> _idleRetries = new();
+
+    private sealed class RandomOutfitRetry
+    {
+        private readonly PlayerScript _runner;
+        public TERRAIN CorrectOutfit;
+        public readonly Action Run;
+
+        public RandomOutfitRetry(PlayerScript runner)
+        {
+            _runner = runner;
+            Run = Fire;
+        }
+
+        private void Fire()
+        {
+            _runner._idleRetries.Push(this);
+            _runner.RetryRandomOutfit(CorrectOutfit);
+        }
     }
 
     private void RetryRandomOutfit(TERRAIN correctOutfit)

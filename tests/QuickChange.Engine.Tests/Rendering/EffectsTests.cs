@@ -85,6 +85,38 @@ public sealed class EffectsTests
     }
 
     [Fact]
+    public void PooledBurstAndBillboard_PutThemselvesAway_AndReplayWhenEnabledAgain()
+    {
+        using var f = new UiFixture();
+        var burst = f.Engine.CreateObject("Burst").AddComponent<ParticleEmitter>();
+        burst.BurstCount = 12;
+        burst.Duration = 0f;
+        burst.Lifetime = 0.3f;
+        burst.DeactivateWhenDone = true;
+        var face = f.Engine.CreateObject("Emoji").AddComponent<Billboard>();
+        face.Sprite = SpriteFactory.Face(32, Color.Yellow, 1f);
+        face.FadeDelay = 0.2f;
+        face.FadeDuration = 0.2f;
+        face.DeactivateWhenFaded = true;
+        burst.Play();
+
+        for (int round = 0; round < 2; round++)
+        {
+            f.Host.Step();
+            Assert.Equal(12, burst.ParticleCount);
+            f.Host.RunSeconds(1);
+            Assert.True(burst.SceneObject.IsAlive && face.SceneObject.IsAlive);
+            Assert.False(burst.SceneObject.ActiveSelf);
+            Assert.False(face.SceneObject.ActiveSelf);
+
+            burst.SceneObject.SetActive(true);
+            face.SceneObject.SetActive(true);
+            Assert.Equal(1f, face.Fade);
+            Assert.Equal(0f, face.Age);
+        }
+    }
+
+    [Fact]
     public void SwappingAMaterial_ChangesOnlyThatRenderer()
     {
         using var f = new UiFixture();

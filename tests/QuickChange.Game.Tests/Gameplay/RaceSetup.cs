@@ -132,7 +132,7 @@ internal static class Race
     public static bool ShowsEmoji(this NPCCharacter spectator, bool happy)
     {
         var emoji = spectator.activeParticle;
-        if (!EngineObject.Alive(emoji)) return false;
+        if (!EngineObject.Alive(emoji) || !emoji!.ActiveInHierarchy) return false;
         return (happy ? spectator.goodEmojis : spectator.badEmojis).Any(t => t.Name == emoji!.Name);
     }
 

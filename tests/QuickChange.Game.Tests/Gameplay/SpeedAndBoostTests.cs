@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuickChange.Engine;
+using QuickChange.Engine.Rendering;
 using QuickChange.Game.Gameplay;
 using QuickChange.Game.Tests.Support;
 
@@ -78,8 +79,41 @@ public sealed class SpeedAndBoostTests
         Assert.Equal(5f, movement.fixedSpeed);
     }
 
-    private static List<Transform> ChangeEffects(PlayerScript runner) =>
-        runner.Transform.Children.Where(c => c.SceneObject.Name == runner.dressChangeParticle!.Name).ToList();
+    private static List<Transform> ChangeEffects(PlayerScript runner, bool playingOnly = true) =>
+        runner.Transform.Children.Where(c => c.SceneObject.Name == runner.dressChangeParticle!.Name && (!playingOnly || c.SceneObject.ActiveSelf)).ToList();
+
+    [Fact]
+    public void ChangeEffects_ArePutAwayWhenDone_AndReplayedFromTheSameCopies()
+    {
+        using var game = WrongInFuneral();
+        var player = game.Player();
+
+        // Two quick changes overlap, as before: two bursts at once.
+        player.ChangeCurrentOutfit(TERRAIN.BIRTHDAY);
+        player.ChangeCurrentOutfit(TERRAIN.RESTAURANT);
+        var copies = ChangeEffects(player);
+        Assert.Equal(2, copies.Count);
+        game.Seconds(1);
+        Assert.Empty(ChangeEffects(player));
+
+        for (int i = 0; i < 6; i++)
+        {
+            player.ChangeCurrentOutfit(i % 2 == 0 ? TERRAIN.BIRTHDAY : TERRAIN.RESTAURANT);
+            var effect = Assert.Single(ChangeEffects(player));
+            Assert.Contains(effect, copies);
+            // Re-armed where the runner is now, turned up and shrunk as a new one would be.
+            Assert.True(Vector3.Distance(player.Transform.Position, effect.Position) < 1e-4f);
+            Assert.True(Quaternion.Dot(MathUtil.Euler(-90f, 0f, 0f), effect.Rotation) > 0.99999f);
+            Assert.Equal(new Vector3(0.8f), effect.LocalScale);
+            game.Frames(1);
+            var emitters = new List<ParticleEmitter>();
+            effect.SceneObject.GetComponentsInChildren(emitters);
+            Assert.Equal(2, emitters.Count);
+            Assert.All(emitters, e => Assert.True(e.ParticleCount > 0));
+            game.Seconds(1);
+        }
+        Assert.Equal(2, ChangeEffects(player, playingOnly: false).Count);
+    }
 
     [Fact]
     public void AChange_SpawnsTheEffectOnTheRunnerTurnedUpAndShrunk()

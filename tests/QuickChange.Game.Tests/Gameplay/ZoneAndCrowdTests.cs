@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuickChange.Engine;
 using QuickChange.Engine.Physics;
+using QuickChange.Engine.Rendering;
 using QuickChange.Game.Gameplay;
 using QuickChange.Game.UI;
 
@@ -26,7 +27,7 @@ public sealed class ZoneAndCrowdTests
         var first = game.Spectators()[0].activeParticle!;
         game.TapOutfit(TERRAIN.FUNERAL);
         game.Frames(1);
-        Assert.False(first.IsAlive);
+        Assert.False(first.ActiveInHierarchy);
         Assert.All(game.Spectators(), s => Assert.Contains(s.goodEmojis, e => e.Name == s.activeParticle!.Name));
         Assert.All(game.Spectators(), s => Assert.Equal(s.Transform.Position.Y + 2f, s.activeParticle!.Transform.Position.Y, 0.2f));
     }
@@ -104,7 +105,34 @@ public sealed class ZoneAndCrowdTests
         Assert.True(game.Until(() => game.Player().Transform.Position.Z > 6.5f, 5));
         game.Frames(1);
 
-        Assert.NotSame(firstEmoji, spectator.activeParticle);
-        Assert.False(firstEmoji!.IsAlive);
+        // A new reaction: shown afresh from its start (a copy of the same face is re-armed, not made again).
+        var emoji = spectator.activeParticle!;
+        Assert.True(emoji.ActiveInHierarchy);
+        // The first one was shown more than a second ago, six units back at the wrong outfit's pace.
+        Assert.True(emoji.GetComponent<Billboard>()!.Age < 0.5f);
+        Assert.Equal(1f, emoji.GetComponent<Billboard>()!.Fade);
+        Assert.Equal(spectator.Transform.Position.Y + 2f, emoji.Transform.Position.Y, 0.2f);
+        Assert.True(firstEmoji == emoji || !firstEmoji!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Reactions_ReuseOneCopyPerFace()
+    {
+        using var game = new RaceSetup { Zones = [TERRAIN.FUNERAL, TERRAIN.BIRTHDAY], ZoneLength = 200f, Spectators = 2 }.Open();
+        game.RunIntoFirstZone();
+        var shown = game.Spectators().Select(_ => new HashSet<SceneObject>()).ToList();
+        for (int i = 0; i < 20; i++)
+        {
+            game.TapOutfit(i % 2 == 0 ? TERRAIN.FUNERAL : TERRAIN.BIRTHDAY);
+            game.Frames(1);
+            var spectators = game.Spectators();
+            for (int s = 0; s < spectators.Count; s++)
+            {
+                Assert.True(spectators[s].ShowsEmoji(happy: i % 2 == 0));
+                shown[s].Add(spectators[s].activeParticle!);
+            }
+        }
+        var first = game.Spectators()[0];
+        Assert.All(shown, faces => Assert.InRange(faces.Count, 2, first.goodEmojis.Count + first.badEmojis.Count));
     }
 }

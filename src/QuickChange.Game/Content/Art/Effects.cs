@@ -39,7 +39,8 @@ public static class Effects
         sparks.EndSize = 0.02f;
         sparks.SpawnBox = new Vector3(0.4f, 0.4f, 0.6f);
         sparks.Palette = Party;
-        sparks.DestroyWhenDone = true;
+        // Pooled per runner: done, the burst is put away and re-armed by enabling it again.
+        sparks.DeactivateWhenDone = true;
 
         var puff = root.Engine.CreateObject("Puff", root.Transform);
         puff.Transform.LocalPosition = new Vector3(0, 0, 1f);
@@ -56,8 +57,8 @@ public static class Effects
         cloud.StartSize = 0.7f;
         cloud.EndSize = 0.1f;
         cloud.SpawnBox = new Vector3(0.5f, 0.6f, 0.6f);
+        // Stays armed inside the burst; it replays whenever the burst is enabled again.
         cloud.Palette = [Color.White.WithAlpha(0.9f)];
-        cloud.DestroyWhenDone = true;
     });
 
     /// <summary>The boost's speed lines: a stream of streaks sliding back past the runner. Add it hidden; the boost shows it.</summary>
@@ -125,7 +126,8 @@ public static class Effects
         b.RiseSpeed = 0.8f;
         b.FadeDelay = 1.1f;
         b.FadeDuration = 0.5f;
-        b.DestroyWhenFaded = true;
+        // Pooled per spectator: faded, the face is put away until its next reaction.
+        b.DeactivateWhenFaded = true;
     })).ToArray();
 
     /// <summary>The "YOU" marker floating over a runner's head; part of the runner, hidden until its run starts.</summary>
