@@ -16,6 +16,8 @@ public sealed partial class PlayerScript
     public const float RetryMinSeconds = 1.5f;
     public const float RetryMaxSeconds = 2.5f;
 
+    private readonly List<OutfitTintedEffect> _tinted = new(2);
+
     private static readonly System.Numerics.Quaternion ChangeEffectRotation = MathUtil.Euler(-90f, 0f, 0f);
 
     /// <summary>Dresses the runner in <paramref name="outfit"/> and judges it; the player also gets the change effect and, when it matches the zone, a boost.</summary>
@@ -26,8 +28,13 @@ public sealed partial class PlayerScript
         {
             var effect = Instantiate(dressChangeParticle, Transform.Position, ChangeEffectRotation, Transform);
             effect.Transform.LocalScale *= ChangeEffectScale;
+            _tinted.Clear();
+            effect.GetComponentsInChildren(_tinted);
+            foreach (var t in _tinted) t.Play(outfit);
+            _tinted.Clear();
         }
-        if (outfit == terrainBelow && !isAI && UIManager.instance is not null && changes)
+        bool boosted = outfit == terrainBelow && !isAI && UIManager.instance is not null && changes;
+        if (boosted)
         {
             Log.Info(ChangingOutfitLog);
             playerMovement?.SpeedBoost();
@@ -36,7 +43,16 @@ public sealed partial class PlayerScript
         activeOutfit = outfit;
         if (OutfitTable.TryGet(outfit, out var row)) ApplyRow(row);
         CheckIFCorrectOutfit();
+        // Before the first zone there is nothing to judge the choice against; the zone's entry will.
+        if (!isAI && !firstObstacle)
+            OutfitJudged?.Invoke(boosted ? OutfitVerdict.QuickChange : outfit == terrainBelow ? OutfitVerdict.Perfect : OutfitVerdict.Wrong);
     }
+
+    /// <summary>
+    /// Raised for the player's runner after each judgement a person can see coming: an outfit chosen while
+    /// in a zone, and the outfit worn on entering a zone.
+    /// </summary>
+    public event Action<OutfitVerdict>? OutfitJudged;
 
     /// <summary>
     /// An opponent's pick on entering a zone of <paramref name="correctOutfit"/>: right at once with a 34 %

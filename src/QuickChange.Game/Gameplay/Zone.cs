@@ -20,6 +20,7 @@ public sealed class Zone : Behaviour
         runner.firstObstacle = false;
         runner.terrainBelow = zoneTerrain;
         runner.CheckIFCorrectOutfit();
+        runner.AnnounceZoneEntry();
         if (runner.isAI) runner.ChangeToRandomOutfit(zoneTerrain);
     }
 

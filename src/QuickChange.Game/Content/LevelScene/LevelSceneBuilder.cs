@@ -75,9 +75,12 @@ public static class LevelSceneBuilder
         var ui = scene.CreateObject(nameof(UIManager)).AddComponent<UIManager>();
         var gameCanvas = GameCanvasBuilder.Build(scene, ui);
         EndCanvasBuilder.Build(scene, ui);
+        RunnerCanvasBuilder.Build(scene, ui, player, finish);
         var stops = layout.Tutorial is { } tutorial ? TutorialStopsBuilder.Build(scene, gameCanvas, tutorial) : null;
         PauseCanvasBuilder.Build(scene);
-        var keys = scene.CreateObject(nameof(DesktopControls)).AddComponent<DesktopControls>();
+        var keysObject = scene.CreateObject(nameof(DesktopControls));
+        var keys = keysObject.AddComponent<DesktopControls>();
+        keysObject.AddComponent<KeyHints>();
         // Resume first: while paused it is the one control a key may reach.
         keys.primaryControlNames.AddRange([PauseCanvasBuilder.ResumeButtonName, GameCanvasBuilder.StartButtonName, EndCanvasBuilder.ContinueButtonName]);
         return new Built(ui, player, opponents, finish, stops);
