@@ -57,7 +57,7 @@ public static class GameRunner
         // For the whole run, not only inside frames: awaits in start-up code resume on this thread too.
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         var host = new HeadlessHost(engine, clock);
-        var hooks = PlayHooks(options, input);
+        var hooks = Screenshots.ScriptedActions.Wrap(PlayHooks(options, input), input, options.Actions);
         if (options.PerfReport) hooks = new PerfReportHooks(hooks);
         engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
         // A run counted in levels gets the time those levels need; a paused game still ends on virtual time.
@@ -82,6 +82,8 @@ public static class GameRunner
 
     private static int RunWindow(CommandLine options, string dataDirectory, DebugLog log)
     {
+        var virtualClock = options.VirtualTime ? HeadlessHost.CreateClock(DateTimeOffset.UtcNow) : null;
+        var moment = options.ScreenshotOn is { } text ? new Screenshots.ScreenshotMoment(log, text, options.ScreenshotAt) : null;
         var windowOptions = new WindowOptions
         {
             Width = options.Width,
@@ -94,10 +96,12 @@ public static class GameRunner
             // A benchmark plays the same stretch whatever the frame rate.
             Antialiasing = !options.NoMsaa,
             FixedFrameDelta = options.FrameDelta ?? (options.RenderBench ? 1f / 60f : null),
+            VirtualClock = virtualClock,
+            ScreenshotWhen = moment is null ? null : moment.IsDue,
         };
         // The bot's taps are merged into the window's own pointer, so a person can still play along.
         var overlay = new ScriptedInput();
-        var hooks = PlayHooks(options, overlay);
+        var hooks = Screenshots.ScriptedActions.Wrap(PlayHooks(options, overlay), overlay, options.Actions);
         var bench = options.RenderBench ? new RenderBenchHooks(options, hooks) : null;
         if (bench is not null) hooks = bench;
         if (options.PerfReport) hooks = new PerfReportHooks(hooks);
@@ -106,7 +110,7 @@ public static class GameRunner
             // The GL context exists only from here on, so the window's render back-end is made here.
             var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log);
             bench?.Attach(backend);
-            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay });
+            var engine = CreateEngine(options, dataDirectory, log, (TimeProvider?)virtualClock ?? TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay });
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             Game.Settings.WindowSettingsSync.Attach(engine);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
