@@ -2,7 +2,6 @@ using System.Numerics;
 using QuickChange.Engine;
 using QuickChange.Engine.Input;
 using QuickChange.Engine.UI;
-using QuickChange.Game.Ads;
 using QuickChange.Game.Flow;
 
 namespace QuickChange.Game.UI.Pause;
@@ -97,7 +96,7 @@ public sealed class PauseMenu : Behaviour
         // The fade's wait runs on the game clock, so play must flow again, also out of a tutorial stop.
         SetPaused(false, 1f);
         Log.Info(RestartLog);
-        KestrelAdManager.Instance.HideNativeAd();
+        UIManager.instance?.HideNativeAdIfShown();
         if (LevelManager.instance is { } levels) levels.ReloadLevelWithFade();
         else Log.Warning("No LevelManager to restart the level with");
     }
