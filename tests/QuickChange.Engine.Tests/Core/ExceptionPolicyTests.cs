@@ -19,6 +19,7 @@ public sealed class ExceptionPolicyTests
     public void A_throwing_hook_routine_or_continuation_is_logged_with_its_stack_and_the_loop_goes_on(string where)
     {
         using var h = new CoreHarness().Started();
+        h.ExpectErrors("boom in " + where);
         var bystander = h.Add("bystander");
         h.Engine.CreateObject("thrower").AddComponent(new Thrower { Where = where });
         h.Seconds(1);
@@ -51,7 +52,7 @@ public sealed class ExceptionPolicyTests
                 case "OnStart": Fail(); break;
                 case "routine": StartRoutine(Routine()); break;
                 case "delayed call": Invoke(Fail, 0.1f); break;
-                case "async continuation": _ = Continuation(); break;
+                case "async continuation": PostFromATimer(); break;
                 case "async void": AsyncVoid(); break;
                 case "wait condition": StartRoutine(WaitOn()); break;
             }
@@ -65,12 +66,11 @@ public sealed class ExceptionPolicyTests
         private IEnumerator Routine() { yield return null; Fail(); }
         private IEnumerator WaitOn() { yield return new WaitUntil(() => { Fail(); return true; }); }
 
-        private async Task Continuation()
-        {
-            await Task.Delay(100, Engine.TimeProvider);
-            // A fire-and-forget task keeps its exception; the game logs it where it awaits, so mimic that here.
-            try { Fail(); } catch (Exception e) { Engine.Log.Exception(e); }
-        }
+        private ITimer? _timer;
+
+        // As an SDK delivers its callbacks: a timer thread posts the work to the main thread, where it throws.
+        private void PostFromATimer() =>
+            _timer = Engine.TimeProvider.CreateTimer(_ => Engine.MainThread.Post(_ => Fail(), null), null, TimeSpan.FromMilliseconds(100), Timeout.InfiniteTimeSpan);
 
         private async void AsyncVoid()
         {
@@ -84,6 +84,7 @@ public sealed class ExceptionPolicyTests
     {
         var build = new BuildSettings().Add("A", _ => { }).Add("B", scene => scene.CreateObject("b").AddComponent<Recorder>());
         using var h = new CoreHarness(build).Started();
+        h.ExpectErrors("loaded handler", "completion handler", "frame handler");
         h.Engine.Scenes.SceneLoaded += _ => throw new InvalidOperationException("loaded handler");
         h.Engine.FrameEnded += () => throw new InvalidOperationException("frame handler");
         var operation = h.Engine.Scenes.LoadSceneAsync("B")!;
@@ -104,6 +105,7 @@ public sealed class ExceptionPolicyTests
     public void A_throwing_log_listener_does_not_break_logging_or_the_frame()
     {
         using var h = new CoreHarness().Started();
+        h.ExpectErrors("hook");
         var r = h.Add("r");
         h.Log.LineWritten += _ => throw new InvalidOperationException("listener");
         r.WhenUpdated = x => { if (x.Updates == 1) throw new InvalidOperationException("hook"); };

@@ -106,7 +106,11 @@ public sealed class LifecycleTests
         Assert.DoesNotContain("sleeper.OnEnable", h.Events);
         Assert.DoesNotContain(h.Events, e => e.EndsWith("OnStart", StringComparison.Ordinal));
         Assert.DoesNotContain(h.Events, e => e.StartsWith("sleeper.", StringComparison.Ordinal));
-        Assert.Null(root.GetComponentInChildren<Recorder>() is { Label: "sleeper" } ? root : null);
+        // Lookups below the root see the subtree as it is again: the sleeper, still inactive itself, stays hidden.
+        var found = new List<Recorder>();
+        root.SceneObject.GetComponentsInChildren(found);
+        Assert.Equal(new[] { "root", "kid" }, found.Select(r => r.Label));
+        Assert.Same(sleeper, root.SceneObject.FindChild("sleeper")!.GetComponentInChildren<Recorder>(includeInactive: true));
 
         static System.Collections.IEnumerator Forever() { while (true) yield return null; }
     }

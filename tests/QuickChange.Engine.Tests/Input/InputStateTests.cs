@@ -2,6 +2,7 @@ using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using QuickChange.Engine.Hosting;
 using QuickChange.Engine.Input;
+using QuickChange.Testing;
 
 namespace QuickChange.Engine.Tests.Input;
 
@@ -12,12 +13,16 @@ public sealed class InputStateTests
         public readonly ScriptedInput Script = new();
         public readonly GameEngine Engine;
         private readonly HeadlessHost _host;
+        private readonly LoggedErrors _errors;
 
         public Harness()
         {
             FakeTimeProvider clock = HeadlessHost.CreateClock();
+            var log = new DebugLog();
+            _errors = new LoggedErrors(log);
             Engine = new GameEngine(new EngineOptions
             {
+                Log = log,
                 Build = new BuildSettings().Add("Empty", _ => { }),
                 TimeProvider = clock,
                 InputSource = Script,
@@ -29,7 +34,11 @@ public sealed class InputStateTests
 
         public InputState Input => Engine.Input;
         public void Frame() => _host.Step();
-        public void Dispose() => Engine.Dispose();
+        public void Dispose()
+        {
+            Engine.Dispose();
+            _errors.Verify();
+        }
     }
 
     [Fact]

@@ -79,6 +79,7 @@ public sealed class TriggerAndBodyTests
     public void Static_colliders_do_not_enter_triggers_and_a_failing_handler_is_logged_not_fatal()
     {
         using var h = new CoreHarness().Started();
+        h.ExpectErrors("boom");
         var zone = h.Trigger("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
         h.Box("Rock", new Vector3(0, 1, 0), Vector3.One);
         zone.OnEnter = _ => throw new InvalidOperationException("boom");

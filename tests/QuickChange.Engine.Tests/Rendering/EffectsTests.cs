@@ -88,6 +88,7 @@ public sealed class EffectsTests
     public void SwappingAMaterial_ChangesOnlyThatRenderer()
     {
         using var f = new UiFixture();
+        f.ExpectErrors("Material index 7 is outside");
         var skins = new[] { new Material("Plain", Color.White), new Material("Gold", Color.Yellow) };
         var r1 = f.Engine.CreateObject("A").AddComponent<SkinnedMeshRenderer>();
         var r2 = f.Engine.CreateObject("B").AddComponent<SkinnedMeshRenderer>();

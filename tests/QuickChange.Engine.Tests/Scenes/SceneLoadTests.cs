@@ -63,6 +63,7 @@ public sealed class SceneLoadTests
     {
         var (h, built) = NewGame();
         using var _h = h;
+        h.ExpectErrors("not in the build settings");
         var survivor = h.Add("survivor");
         var before = h.Engine.Scenes.ActiveScene;
 
@@ -83,6 +84,7 @@ public sealed class SceneLoadTests
     {
         var (h, _) = NewGame();
         using var _h = h;
+        h.ExpectErrors("Scene 'Missing' couldn't be loaded");
         h.Engine.Scenes.LoadScene("Tutorial");
         h.Engine.Scenes.LoadScene("Missing");
         h.Frames(1);

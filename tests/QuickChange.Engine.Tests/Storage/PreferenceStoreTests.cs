@@ -55,6 +55,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         using (var h = new CoreHarness(dataDirectory: _dir).Started())
         {
+            h.ExpectErrors("handler of the preference store failed");
             var prefs = h.Engine.Prefs;
             // An I/O error of the observer's own (a closed standard output, say) must not read as a full disk.
             if (beforeTheWrite) prefs.Writing += _ => throw new IOException("observer's pipe is closed");

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using QuickChange.Engine.Hosting;
+using QuickChange.Testing;
 
 namespace QuickChange.Engine.Tests.Support;
 
@@ -9,8 +10,11 @@ public sealed class CoreHarness : IDisposable
     public CoreHarness(BuildSettings? build = null, string? dataDirectory = null, float frameDelta = 0.02f)
     {
         Clock = HeadlessHost.CreateClock();
+        var log = new DebugLog();
+        Errors = new LoggedErrors(log);
         Engine = new GameEngine(new EngineOptions
         {
+            Log = log,
             Build = build ?? new BuildSettings().Add("Empty", _ => { }),
             DataDirectory = dataDirectory,
             TimeProvider = Clock,
@@ -24,6 +28,10 @@ public sealed class CoreHarness : IDisposable
     public FakeTimeProvider Clock { get; }
     public HeadlessHost Host { get; }
     public DebugLog Log => Engine.Log;
+    public LoggedErrors Errors { get; }
+
+    /// <summary>Declares error lines this test provokes on purpose; any other one fails it at the end.</summary>
+    public void ExpectErrors(params string[] fragments) => Errors.Expect(fragments);
 
     /// <summary>Hook calls and frame ends, in the order they happened.</summary>
     public List<string> Events { get; } = new();
@@ -52,7 +60,11 @@ public sealed class CoreHarness : IDisposable
     public List<string> ErrorLines() =>
         Log.Tail().Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Errors.Verify();
+    }
 }
 
 /// <summary>Records every hook as "label.Hook" into a shared list; optional actions run inside the hooks.</summary>

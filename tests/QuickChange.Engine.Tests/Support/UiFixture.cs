@@ -2,6 +2,7 @@ using System.Numerics;
 using QuickChange.Engine.Hosting;
 using QuickChange.Engine.Input;
 using QuickChange.Engine.UI;
+using QuickChange.Testing;
 
 namespace QuickChange.Engine.Tests.Support;
 
@@ -12,8 +13,11 @@ public sealed class UiFixture : IDisposable
     {
         var clock = HeadlessHost.CreateClock();
         Input = new ScriptedInput();
+        var log = new DebugLog();
+        Errors = new LoggedErrors(log);
         Engine = new GameEngine(new EngineOptions
         {
+            Log = log,
             Build = new BuildSettings().Add("Empty", _ => { }),
             TimeProvider = clock,
             InputSource = Input,
@@ -27,6 +31,10 @@ public sealed class UiFixture : IDisposable
     public GameEngine Engine { get; }
     public ScriptedInput Input { get; }
     public HeadlessHost Host { get; }
+    public LoggedErrors Errors { get; }
+
+    /// <summary>Declares error lines this test provokes on purpose; any other one fails it at the end.</summary>
+    public void ExpectErrors(params string[] fragments) => Errors.Expect(fragments);
 
     public Canvas AddCanvas(string name = "Canvas", int sortOrder = 0)
     {
@@ -60,5 +68,9 @@ public sealed class UiFixture : IDisposable
         Host.RunFrames(2);
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Errors.Verify();
+    }
 }

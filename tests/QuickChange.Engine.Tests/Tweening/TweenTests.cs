@@ -193,6 +193,7 @@ public sealed class TweenTests
     public void Callback_that_throws_is_logged_and_later_tweens_still_run()
     {
         using var h = new CoreHarness().Started();
+        h.ExpectErrors("boom");
         var t = NewObject(h);
         h.Engine.Tweens.DelayedCall(0.02f, () => throw new InvalidOperationException("boom"));
         t.DoScale(2f, 0.1f);

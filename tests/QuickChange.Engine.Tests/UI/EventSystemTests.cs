@@ -166,6 +166,7 @@ public sealed class EventSystemTests : IDisposable
     [Fact]
     public void ThrowingClickListener_IsLogged_AndTheFrameGoesOn()
     {
+        _ui.ExpectErrors("boom");
         var canvas = _ui.AddCanvas();
         var button = _ui.AddButton("A", canvas.SceneObject, new Vector2(540, 960), new Vector2(300, 300));
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));

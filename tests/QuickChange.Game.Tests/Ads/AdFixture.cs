@@ -54,6 +54,8 @@ public sealed class AdFixture : IDisposable
         Sdk = new FakeZenithSdk(Engine.MainThread);
         GameServices.Settings = settings ?? Settings;
         GameServices.Ads = Sdk;
+        // The boot scene checks the crash reporter; the inert default would report it missing (an error line) in every test.
+        GameServices.CrashReporter = new Startup.FakeCrashReporter(Sdks.CrashReporting.DependencyStatus.Available);
         var activity = JavaObject.Wrap(new JavaClassDefinition("android.app.Activity"), new object());
         Activity = activity;
         var vm = new JavaVirtualMachine().Register(new JavaClassDefinition(PlayerClass).StaticField(DesktopJavaClasses.CurrentActivityField, () => activity));

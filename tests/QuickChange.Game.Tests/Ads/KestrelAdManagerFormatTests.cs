@@ -179,6 +179,7 @@ public class KestrelAdManagerFormatTests
     public void AThrowingSubscriber_IsLogged_TheOthersStillHear_AndTheFailedLoadIsStillRetried()
     {
         using var f = Running();
+        f.Game.ExpectErrors("a screen's handler broke", "another broke");
         var seen = new List<bool>();
         f.Manager.OnRewardedAdReadyChanged += _ => throw new InvalidOperationException("a screen's handler broke");
         f.Manager.OnRewardedAdReadyChanged += seen.Add;

@@ -213,6 +213,7 @@ public class KestrelAdManagerStartTests
     public void MissingSdkKey_SubscribesButDoesNotStartTheSdk()
     {
         using var f = new AdFixture(settings: AdFixture.Settings with { Ads = AdFixture.Settings.Ads with { SdkKey = null } });
+        f.Game.ExpectErrors("No valid SDK key");
         f.Manager.Initialize();
         Assert.DoesNotContain("InitializeSdk", f.Sdk.Requests);
         Assert.Contains(f.Game.Log.Tail(), e => e.Level == Engine.LogLevel.Error && e.Message.Contains("No valid SDK key"));

@@ -47,6 +47,7 @@ public class VantorNativeAdKitTests
     public void EmptyAdUnit_LogsTheError_AndMakesNoKit(string? unit)
     {
         using var f = new AdFixture();
+        f.Game.ExpectErrors("No Zenith Ads Ad Unit ID specified");
         f.Manager.Initialize();
         VantorNativeAdKit.Init(unit);
         Assert.Null(VantorNativeAdKit.Instance);
@@ -60,6 +61,7 @@ public class VantorNativeAdKitTests
     public void MissingJavaClass_LogsClassNotFound_AndTheKitDoesNothing()
     {
         using var f = new AdFixture(registerKit: false);
+        f.Game.ExpectErrors("VantorNativeAdKit class not found");
         var stdout = new StringWriter();
         var saved = Console.Out;
         Console.SetOut(stdout);

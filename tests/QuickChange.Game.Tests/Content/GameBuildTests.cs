@@ -34,6 +34,7 @@ public class GameBuildTests
     public void EveryLevelOfTheFile_BuildsIntoAPlayableScene()
     {
         using var game = new Support.HeadlessGame(GameBuild.Create());
+        game.ExpectErrors(QuickChange.Game.Ads.KestrelAdManager.TAG + "No valid SDK key");
         for (int i = 1; i < game.Engine.Scenes.SceneCountInBuildSettings; i++)
         {
             game.Engine.Scenes.LoadScene(i);

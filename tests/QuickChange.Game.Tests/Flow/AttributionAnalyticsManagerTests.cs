@@ -61,6 +61,7 @@ public sealed class AttributionAnalyticsManagerTests : IDisposable
     [Fact]
     public void Initialize_WithoutAValidAppToken_IsSkippedWithAnError()
     {
+        _game.ExpectErrors("No valid app token");
         GameServices.Settings = SdkSettings.None;
         AttributionAnalyticsManager.Instance!.Initialize();
         Assert.False(_sdk.IsStarted);

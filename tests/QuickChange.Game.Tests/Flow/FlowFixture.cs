@@ -1,4 +1,3 @@
-using System.Text.Json;
 using QuickChange.Engine;
 using QuickChange.Game.Content;
 using QuickChange.Game.Flow;
@@ -90,22 +89,8 @@ public sealed class FlowFixture : IDisposable
     public int Pref(string key, int absent = int.MinValue) => Engine.Prefs.GetInt(key, absent);
 
     /// <summary>The app events in events.jsonl as "name key=value" texts.</summary>
-    public List<string> Events()
-    {
-        var path = Path.Combine(DataDirectory, AppEventFile.FileName);
-        var result = new List<string>();
-        if (!File.Exists(path)) return result;
-        foreach (var line in File.ReadAllLines(path))
-        {
-            using var doc = JsonDocument.Parse(line);
-            var root = doc.RootElement;
-            var text = root.GetProperty("name").GetString();
-            foreach (var p in root.GetProperty("parameters").EnumerateObject())
-                text += $" {p.Name}={(p.Value.ValueKind == JsonValueKind.String ? "\"" + p.Value.GetString() + "\"" : p.Value.GetRawText())}";
-            result.Add(text!);
-        }
-        return result;
-    }
+    public List<string> Events() =>
+        AppEventLine.ReadAll(Path.Combine(DataDirectory, AppEventFile.FileName)).ConvertAll(e => e.ToString());
 
     public void Dispose()
     {

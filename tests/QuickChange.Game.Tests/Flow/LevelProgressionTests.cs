@@ -185,6 +185,7 @@ public class LevelProgressionTests
     public void LoadingANameOutsideTheBuild_LogsAnError_AndChangesNothing(string operation)
     {
         using var f = new FlowFixture().Open(2);
+        f.Game.ExpectErrors("there is no scene named 'Level99'");
         f.Game.Seconds(1); // the cover has faded out
         var m = f.Manager;
 

@@ -131,7 +131,7 @@ public sealed class SpeedAndBoostTests
         using var game = new RaceSetup { Zones = [TERRAIN.FUNERAL], Opponents = 1 }.Open();
         game.RunIntoFirstZone();
         var opponent = game.Opponents()[0];
-        game.Until(() => !opponent.firstObstacle, 2);
+        Assert.True(game.Until(() => !opponent.firstObstacle, 2), "the opponent never entered the funeral zone");
 
         opponent.ChangeCurrentOutfit(TERRAIN.FUNERAL);
         game.Seconds(1);

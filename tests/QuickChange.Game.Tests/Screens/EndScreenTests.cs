@@ -8,8 +8,6 @@ public sealed class EndScreenTests
     private const int Absent = PreferenceStoreView.Absent;
 
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(0, 2)]
     [InlineData(3, 3)]
     [InlineData(10, 4)]
     [InlineData(10, 5)]
@@ -28,6 +26,24 @@ public sealed class EndScreenTests
         Assert.Equal(3 * ui.continuecoinstoaward, ui.multcoinstoaward);
         Assert.Equal("+" + ui.continuecoinstoaward, ui.continueTextAmount!.Text);
         Assert.Equal("+" + ui.multcoinstoaward, ui.multTextAmount!.Text);
+    }
+
+    [Fact]
+    public void With_no_level_saved_the_prize_counts_the_level_as_0()
+    {
+        // The prize is 20–40 plus 5 a level: only a spread of draws tells an absent level read as 0 from one read as 1.
+        var prizes = new List<int>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            using var f = new ScreenFixture([ScreenFixture.Win], seed: seed);
+            f.Open();
+            var ui = f.PlayToEndScreen();
+            Assert.Equal(3 * ui.continuecoinstoaward, ui.multcoinstoaward);
+            prizes.Add(ui.continuecoinstoaward);
+        }
+        Assert.All(prizes, p => Assert.InRange(p, 20, 40));
+        Assert.Contains(prizes, p => p < 25);
+        Assert.Contains(prizes, p => p > 35);
     }
 
     [Fact]

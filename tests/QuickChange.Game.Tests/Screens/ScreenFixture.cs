@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using QuickChange.Engine;
 using QuickChange.Engine.UI;
 using QuickChange.Game.Ads;
@@ -122,21 +121,8 @@ public sealed class ScreenFixture : IDisposable
     }
 
     /// <summary>The app events in events.jsonl as "name key=value" texts.</summary>
-    public List<string> Events()
-    {
-        var path = Path.Combine(DataDirectory, AppEventFile.FileName);
-        var result = new List<string>();
-        if (!File.Exists(path)) return result;
-        foreach (var line in File.ReadAllLines(path))
-        {
-            using var doc = JsonDocument.Parse(line);
-            var text = doc.RootElement.GetProperty("name").GetString();
-            foreach (var p in doc.RootElement.GetProperty("parameters").EnumerateObject())
-                text += $" {p.Name}={(p.Value.ValueKind == JsonValueKind.String ? "\"" + p.Value.GetString() + "\"" : p.Value.GetRawText())}";
-            result.Add(text!);
-        }
-        return result;
-    }
+    public List<string> Events() =>
+        AppEventLine.ReadAll(Path.Combine(DataDirectory, AppEventFile.FileName)).ConvertAll(e => e.ToString());
 
     /// <summary>The native ad kit's calls and the manager's lines, in the order they happened.</summary>
     public List<string> AdTrail() => Game.Log.Messages().FindAll(m => m.StartsWith(KitLogPrefix, StringComparison.Ordinal) || m.StartsWith(KestrelAdManager.TAG, StringComparison.Ordinal));

@@ -64,6 +64,7 @@ public sealed class StartGameTests
             scene.CreateObject("Zone").AddComponent<Zone>().zoneTerrain = TERRAIN.WEDDING;
         });
         using var game = new HeadlessGame(build);
+        game.ExpectErrors(UIManager.NoGameManagerError);
         try
         {
             game.Engine.Start();

@@ -66,6 +66,7 @@ public class BootSceneTests
     public void CrashReporter_Unavailable_LogsTheStatusAndTheGameGoesOn(DependencyStatus status)
     {
         using var f = new AdFixture();
+        f.Game.ExpectErrors($"Could not resolve all Emberwatch dependencies: {status}");
         var sdk = new FakeCrashReporter(status);
         GameServices.CrashReporter = sdk;
         f.Engine.Start();

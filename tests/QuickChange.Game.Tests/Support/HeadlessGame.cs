@@ -2,6 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using QuickChange.Engine;
 using QuickChange.Engine.Hosting;
 using QuickChange.Engine.Input;
+using QuickChange.Testing;
 
 namespace QuickChange.Game.Tests.Support;
 
@@ -16,8 +17,11 @@ public sealed class HeadlessGame : IDisposable
     {
         Clock = HeadlessHost.CreateClock();
         Input = new ScriptedInput();
+        var log = new DebugLog();
+        Errors = new LoggedErrors(log);
         Engine = new GameEngine(new EngineOptions
         {
+            Log = log,
             Build = build,
             DataDirectory = dataDirectory,
             Seed = seed,
@@ -34,9 +38,19 @@ public sealed class HeadlessGame : IDisposable
     public HeadlessHost Host { get; }
     public DebugLog Log => Engine.Log;
 
+    /// <summary>Every error line of this run; one the test did not declare fails it when the game is disposed.</summary>
+    public LoggedErrors Errors { get; }
+
+    /// <summary>Declares error lines this test provokes on purpose.</summary>
+    public void ExpectErrors(params string[] fragments) => Errors.Expect(fragments);
+
     public void Frames(int count) => Host.RunFrames(count);
     public void Seconds(double seconds) => Host.RunSeconds(seconds);
     public bool Until(Func<bool> condition, double maxSeconds = 60) => Host.RunUntil(condition, maxSeconds);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Errors.Verify();
+    }
 }

@@ -12,7 +12,8 @@ public sealed class CrashTestTests
         using var data = new GameData();
         data.WritePrefs(GameData.PrefsJson(""" "Coins": 75, "Level": 3, "Scene": 1, "Tutorial": 1 """));
 
-        var crash = ProgramProcess.Run(["--headless", "--autoplay", "--crash-test", "--data-dir", data.Path], timeoutSeconds: 120);
+        var crash = ProgramProcess.Run(["--headless", "--autoplay", "--crash-test", "--data-dir", data.Path], timeoutSeconds: 120,
+                                       expectErrors: ["Unhandled exception: QuickChange.Diagnostics.CrashTestException", "A crash report was written"]);
 
         Assert.NotEqual(0, crash.ExitCode);
         var report = File.ReadAllText(Assert.Single(Directory.GetFiles(data.CrashesPath, "crash-*.txt")));

@@ -62,12 +62,16 @@ public sealed class BadContentFileTests
     [Theory]
     [MemberData(nameof(SettingsCases))]
     public void Bad_build_settings_are_named_the_feature_skipped_and_the_game_plays(string name) =>
-        PlayWith("--build-settings", "build-settings.json", Settings[name]);
+        PlayWith("--build-settings", "build-settings.json", Settings[name], SettingsErrors);
 
     [Theory]
     [MemberData(nameof(LevelsCases))]
     public void A_bad_levels_file_is_named_a_safe_build_used_and_the_game_plays(string name) =>
-        PlayWith("--levels-file", "levels.json", Levels[name]);
+        PlayWith("--levels-file", "levels.json", Levels[name], ["The levels file", "levels.json"]);
+
+    /// <summary>A bad build setting is named, and each feature that needed it says it is skipped.</summary>
+    private static readonly string[] SettingsErrors =
+        ["Build setting \"", "The build settings file", "No valid SDK key", "No valid app token", "VantorNativeAdKit class not found"];
 
     [Fact]
     public void Progress_past_the_levels_a_bad_levels_file_leaves_resumes_at_the_first_level_scene()
@@ -77,7 +81,7 @@ public sealed class BadContentFileTests
         string levels = Path.Combine(data.Path, "levels.json");
         File.WriteAllText(levels, "{ \"levels\": 3 }");
 
-        var run = PlayRun.Autoplay(data, 1, "--levels-file", levels);
+        var run = PlayRun.Autoplay(data, 1, ["--levels-file", levels], expectErrors: ["The levels file", "levels.json"]);
 
         PlayRun.AssertClean(run);
         Assert.Contains("Saved \"Scene\" = 6 is out of range (0 to 0); using 0", data.Log);
@@ -86,7 +90,7 @@ public sealed class BadContentFileTests
         Assert.True(data.PrefInt("Coins") >= 300 && data.PrefInt("Level") >= 9, "coins or the level number were lost");
     }
 
-    private static void PlayWith(string option, string fileName, (string? File, string Line) c)
+    private static void PlayWith(string option, string fileName, (string? File, string Line) c, string[] expectErrors)
     {
         using var data = new GameData();
         string path = Path.Combine(data.Path, "content", fileName);
@@ -96,7 +100,7 @@ public sealed class BadContentFileTests
             File.WriteAllText(path, text);
         }
 
-        var run = PlayRun.Autoplay(data, 1, option, path);
+        var run = PlayRun.Autoplay(data, 1, [option, path], expectErrors);
 
         PlayRun.AssertClean(run);
         Assert.Contains(c.Line, data.Log);

@@ -67,7 +67,7 @@ public sealed class BadPreferenceFileTests
         if (c.Backup is { } backup) File.WriteAllText(data.BackupPath, backup);
         c.Setup?.Invoke(data);
 
-        var run = PlayRun.Autoplay(data, levels: 1);
+        var run = PlayRun.Autoplay(data, levels: 1, expectErrors: ["Preferences file '"]);
 
         PlayRun.AssertClean(run);
         Assert.Contains(c.Line, data.Log);

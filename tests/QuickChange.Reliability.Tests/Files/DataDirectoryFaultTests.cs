@@ -9,6 +9,9 @@ public sealed class DataDirectoryFaultTests
 {
     private const string Progress = """ "Coins": 120, "Level": 2, "Scene": 1, "Tutorial": 1 """;
 
+    /// <summary>What a data directory that cannot be written costs: the saves, the app events, the crash reports' folder.</summary>
+    private static readonly string[] Unwritable = ["Preferences could not be saved", "App events could not be written", "Could not resolve all Emberwatch dependencies"];
+
     [Fact]
     public void A_data_directory_that_cannot_be_created_is_reported_and_the_game_plays_without_saving()
     {
@@ -16,7 +19,8 @@ public sealed class DataDirectoryFaultTests
         File.WriteAllText(Path.Combine(data.Path, "blocker"), "a file, not a folder");
         string unusable = Path.Combine(data.Path, "blocker", "quickchange");
 
-        var run = ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--data-dir", unusable], timeoutSeconds: 120);
+        var run = ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--data-dir", unusable], timeoutSeconds: 120,
+                                     expectErrors: [.. Unwritable, "could not be created"]);
 
         PlayRun.AssertClean(run);
         Assert.Contains($"Error: The data directory '{unusable}' could not be created", run.Stderr);
@@ -32,7 +36,7 @@ public sealed class DataDirectoryFaultTests
         File.WriteAllText(Path.Combine(disk.Path, "prefs.json"), GameData.PrefsJson(Progress));
         disk.RemountReadOnly();
 
-        var run = ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--data-dir", disk.Path], timeoutSeconds: 120);
+        var run = ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--data-dir", disk.Path], timeoutSeconds: 120, expectErrors: Unwritable);
 
         PlayRun.AssertClean(run);
         Assert.Contains("Opening scene \"Level1\"", run.Stdout);
@@ -53,6 +57,7 @@ public sealed class FullDiskTests
         int coinsBefore, coinsWhileFull;
         using (var game = new InProcessGame(disk.Path, "--autoplay", "--seed", "2"))
         {
+            game.ExpectErrors("Preferences could not be saved", "could not be written");
             var prefs = game.Engine.Prefs;
             game.PlayLevels(2);
             game.RunSeconds(3);

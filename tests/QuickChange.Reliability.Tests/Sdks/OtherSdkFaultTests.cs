@@ -32,6 +32,7 @@ public sealed class OtherSdkFaultTests
         using var data = new GameData();
         File.WriteAllText(data.CrashesPath, "a file where the crash reports' folder should be");
         using var game = new InProcessGame(data.Path, "--autoplay");
+        game.ExpectErrors("Could not resolve all Emberwatch dependencies");
 
         game.PlayLevels(2);
 

@@ -8,6 +8,7 @@ using QuickChange.Game.Flow;
 using QuickChange.Game.Platform;
 using QuickChange.Sdks.Ads;
 using QuickChange.Sdks.CrashReporting;
+using QuickChange.Testing;
 
 namespace QuickChange.Reliability.Tests.Support;
 
@@ -20,6 +21,7 @@ public sealed class InProcessGame : IDisposable
 {
     private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private readonly List<LogEntry> _errors = new();
+    private readonly LoggedErrors _logged;
 
     public InProcessGame(string dataDirectory, params string[] args)
     {
@@ -28,6 +30,7 @@ public sealed class InProcessGame : IDisposable
         BlackImage.firstLoad = true;
         Options = CommandLine.Parse(["--headless", "--data-dir", dataDirectory, .. args], out var error) ?? throw new ArgumentException(error);
         Log = new DebugLog();
+        _logged = new LoggedErrors(Log);
         Log.OpenFile(Path.Combine(dataDirectory, "player.log"));
         Log.LineWritten += e => { if (e.Level == LogLevel.Error) lock (_errors) _errors.Add(e); };
         Clock = HeadlessHost.CreateClock(new DateTimeOffset(2026, 3, 1, 9, 0, 0, TimeSpan.Zero));
@@ -51,6 +54,9 @@ public sealed class InProcessGame : IDisposable
 
     /// <summary>Error lines written so far.</summary>
     public List<LogEntry> Errors { get { lock (_errors) return [.. _errors]; } }
+
+    /// <summary>Declares error lines this test provokes on purpose; any other one fails it when the game is disposed.</summary>
+    public void ExpectErrors(params string[] fragments) => _logged.Expect(fragments);
 
     public void Step()
     {
@@ -93,5 +99,6 @@ public sealed class InProcessGame : IDisposable
         KestrelAdManager.ResetForTests();
         BlackImage.firstLoad = true;
         SynchronizationContext.SetSynchronizationContext(_previousContext);
+        _logged.Verify();
     }
 }

@@ -5,8 +5,10 @@ namespace QuickChange.Reliability.Tests.Support;
 /// <summary>Runs the real program headless with the autoplay bot on a data directory.</summary>
 public static class PlayRun
 {
-    public static ProgramProcess.Result Autoplay(GameData data, int levels, params string[] extra) =>
-        ProgramProcess.Run(["--headless", "--autoplay", "--levels", levels.ToString(), "--data-dir", data.Path, .. extra], timeoutSeconds: 120);
+    /// <param name="expectErrors">The error lines the run provokes on purpose (see <see cref="ProgramProcess.Run"/>); any other fails the test.</param>
+    public static ProgramProcess.Result Autoplay(GameData data, int levels, string[]? extra = null, string[]? expectErrors = null) =>
+        ProgramProcess.Run(["--headless", "--autoplay", "--levels", levels.ToString(), "--data-dir", data.Path, .. extra ?? []], timeoutSeconds: 120,
+                           expectErrors: expectErrors ?? []);
 
     /// <summary>Fails with the run's output when the program did not end cleanly.</summary>
     public static void AssertClean(ProgramProcess.Result run)

@@ -6,6 +6,7 @@ using QuickChange.Engine.UI;
 using QuickChange.Sdks.Ads;
 using QuickChange.Sdks.Ads.Overlay;
 using QuickChange.Sdks.JavaBridge;
+using QuickChange.Testing;
 
 namespace QuickChange.Sdks.Tests.Ads;
 
@@ -18,11 +19,14 @@ public sealed class AdOverlayTests : IDisposable
     private readonly SimulatedZenithSdk _sdk;
     private readonly DesktopActivity _activity = new();
     private readonly AdOverlay _overlay;
+    private readonly LoggedErrors _errors;
 
     public AdOverlayTests()
     {
         var clock = HeadlessHost.CreateClock();
-        _engine = new GameEngine(new EngineOptions { Build = new BuildSettings().Add("Empty", _ => { }), TimeProvider = clock, InputSource = _input });
+        var log = new DebugLog();
+        _errors = new LoggedErrors(log);
+        _engine = new GameEngine(new EngineOptions { Build = new BuildSettings().Add("Empty", _ => { }), TimeProvider = clock, InputSource = _input, Log = log });
         _host = new HeadlessHost(_engine, clock);
         _sdk = new SimulatedZenithSdk(new SimulatedAdNetworkOptions(), _engine);
         _overlay = AdOverlay.Install(_engine, _sdk, _activity);
@@ -30,7 +34,11 @@ public sealed class AdOverlayTests : IDisposable
         _host.RunFrames(1);
     }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _errors.Verify();
+    }
 
     private SceneObject Find(string path) => _overlay.SceneObject.FindChild(path) ?? throw new InvalidOperationException(path);
 

@@ -105,6 +105,12 @@ public sealed class DesktopSocialSdkTests : IDisposable
         }
         Assert.Equal("""{"time":"2026-03-04T05:06:08.800Z","name":"RV Watched","parameters":{"which_ad":"Mult"}}""", lines[1]);
         Assert.Equal("""{"time":"2026-03-04T05:06:08.800Z","name":"Sum","valueToSum":2.5,"parameters":{}}""", lines[2]);
+
+        // The reader beside the writer gives the same events back.
+        var read = AppEventLine.ReadAll(EventsPath);
+        Assert.Equal(["Level Started level_number=7", "RV Watched which_ad=\"Mult\"", "Sum"], read.Select(e => e.ToString()));
+        Assert.Equal((7, "2026-03-04T05:06:07.300Z"), (read[0].LevelNumber, read[0].Time));
+        Assert.Equal([null, null, 2.5], read.Select(e => e.ValueToSum));
     }
 
     [Fact]
@@ -122,6 +128,10 @@ public sealed class DesktopSocialSdkTests : IDisposable
         Assert.ThrowsAny<JsonException>(() => JsonDocument.Parse(lines[1]).Dispose());
         Assert.Equal("Level Failed", JsonDocument.Parse(lines[2]).RootElement.GetProperty("name").GetString());
         Assert.Equal("Level Started", JsonDocument.Parse(lines[3]).RootElement.GetProperty("name").GetString());
+
+        Assert.ThrowsAny<JsonException>(() => AppEventLine.ReadAll(EventsPath));
+        Assert.Equal(["Level Started", "Level Failed level_number=2", "Level Started level_number=2"],
+                     AppEventLine.ReadAll(EventsPath, skipTornLines: true).Select(e => e.ToString()));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using QuickChange.Sdks.Social;
 using QuickChange.Tests.Support;
 using Xunit.Abstractions;
 
@@ -20,15 +21,7 @@ public sealed class AutoplayProgramTests(ITestOutputHelper output)
         }
     }
 
-    private static List<string> Events(string path) =>
-        File.Exists(path)
-            ? File.ReadAllLines(path).Select(line =>
-            {
-                using var doc = JsonDocument.Parse(line);
-                var p = doc.RootElement.GetProperty("parameters").EnumerateObject().Single();
-                return $"{doc.RootElement.GetProperty("name").GetString()} {p.Name}={p.Value}";
-            }).ToList()
-            : [];
+    private static List<string> Events(string path) => AppEventLine.ReadAll(path).ConvertAll(e => e.ToString());
 
     /// <summary>
     /// Seeds that, with the shipped content, cover a win, a loss and a win through the multiplying
@@ -61,7 +54,7 @@ public sealed class AutoplayProgramTests(ITestOutputHelper output)
             if (saved.String("Which RV") == "Mult")
             {
                 Assert.True(coins is >= 60 and <= 120 && coins % 3 == 0, $"a multiplied first-level prize of {coins}");
-                Assert.Equal(["RV Watched which_ad=Mult", "Level Completed level_number=1", "Level Started level_number=2"], events);
+                Assert.Equal(["RV Watched which_ad=\"Mult\"", "Level Completed level_number=1", "Level Started level_number=2"], events);
             }
             else
             {

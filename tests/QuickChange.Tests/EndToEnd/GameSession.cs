@@ -1,4 +1,4 @@
-using System.Text.Json;
+using QuickChange.Sdks.Social;
 using Microsoft.Extensions.Time.Testing;
 using QuickChange.Autoplay;
 using QuickChange.Engine;
@@ -9,6 +9,7 @@ using QuickChange.Game.Content;
 using QuickChange.Game.Flow;
 using QuickChange.Game.Platform;
 using QuickChange.Game.UI;
+using QuickChange.Testing;
 
 namespace QuickChange.Tests.EndToEnd;
 
@@ -37,6 +38,7 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(dataDirectory);
         var options = CommandLine.Parse(["--headless", "--autoplay", "--data-dir", dataDirectory, "--seed", seed.ToString()], out _)!;
         Log = new DebugLog();
+        Errors = new LoggedErrors(Log);
         Clock = HeadlessHost.CreateClock(new DateTimeOffset(2026, 6, 1, 9, 0, 0, TimeSpan.Zero));
         var input = new ScriptedInput();
         Engine = new GameEngine(new EngineOptions
@@ -70,6 +72,9 @@ public sealed class GameSession : IDisposable
 
     public string DataDirectory { get; }
     public DebugLog Log { get; }
+
+    /// <summary>Every error line of the session; one the test did not declare fails it at the end.</summary>
+    public LoggedErrors Errors { get; }
     public FakeTimeProvider Clock { get; }
     public GameEngine Engine { get; }
     public AutoplayBot Bot { get; }
@@ -111,20 +116,8 @@ public sealed class GameSession : IDisposable
     public int Pref(string key, int absent = int.MinValue) => Engine.Prefs.GetInt(key, absent);
 
     /// <summary>The app events written so far, as "name level_number" pairs.</summary>
-    public List<(string Name, int Level)> Events()
-    {
-        var path = Path.Combine(DataDirectory, "events.jsonl");
-        var list = new List<(string, int)>();
-        if (!File.Exists(path)) return list;
-        foreach (var line in File.ReadAllLines(path))
-        {
-            using var doc = JsonDocument.Parse(line);
-            var p = doc.RootElement.GetProperty("parameters");
-            int level = p.TryGetProperty("level_number", out var n) ? n.GetInt32() : 0;
-            list.Add((doc.RootElement.GetProperty("name").GetString()!, level));
-        }
-        return list;
-    }
+    public List<(string Name, int Level)> Events() =>
+        AppEventLine.ReadAll(Path.Combine(DataDirectory, AppEventFile.FileName)).ConvertAll(e => (e.Name, e.LevelNumber ?? 0));
 
     public void Dispose()
     {
@@ -133,6 +126,7 @@ public sealed class GameSession : IDisposable
         (GameServices.Ads as IDisposable)?.Dispose();
         SynchronizationContext.SetSynchronizationContext(null);
         ResetProcessState();
+        Errors.Verify();
     }
 
     private static void ResetProcessState()

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using QuickChange.Sdks.Social;
 using QuickChange.Tests.Support;
 
 namespace QuickChange.Tests.EndToEnd;
@@ -31,7 +32,7 @@ public class ResumeTests
         Assert.StartsWith("\"Boot\" (build index 0)", opened[0]);
         Assert.EndsWith($"(build index {scene + 1})", opened[1]);
         // The resumed level reports the saved level number as started.
-        var events = File.ReadAllLines(Path.Combine(dir.Path, "events.jsonl"));
-        Assert.Contains(events, e => e.Contains("\"Level Started\"") && e.Contains($"\"level_number\":{level}"));
+        var events = AppEventLine.ReadAll(Path.Combine(dir.Path, AppEventFile.FileName));
+        Assert.Contains(events, e => e.Name == "Level Started" && e.LevelNumber == level);
     }
 }

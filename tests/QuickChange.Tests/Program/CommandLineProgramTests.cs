@@ -12,8 +12,9 @@ public sealed class CommandLineProgramTests
     {
         var result = ProgramProcess.Run(["--help"]);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--seconds", "--screenshot", "--at", "--reset", "--help" })
-            Assert.Contains(option, result.Stdout);
+        // The options the program itself prints, one a line, against every player-facing row of the table.
+        var listed = result.Stdout.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("--", StringComparison.Ordinal)).Select(l => l.Split(' ')[0]);
+        Assert.Equal(CommandLine.Options.Where(o => !o.Harness).Select(o => o.Name), listed);
     }
 
     [Fact]

@@ -15,7 +15,14 @@ public static class ProgramProcess
         }
     }
 
-    public sealed record Result(int ExitCode, string Stdout, string Stderr, TimeSpan WallTime);
+    public sealed record Result(int ExitCode, string Stdout, string Stderr, TimeSpan WallTime)
+    {
+        /// <summary>The program's error lines (its log writes them as "Error: …"), from both streams.</summary>
+        public List<string> ErrorLines() =>
+            (Stdout + "\n" + Stderr).Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith(ErrorPrefix, StringComparison.Ordinal)).ToList();
+    }
+
+    private const string ErrorPrefix = "Error: ";
 
     /// <summary>Starts <c>dotnet quickchange.dll args</c>, optionally wrapped (e.g. in xvfb-run), with extra environment.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? wrapper = null, IDictionary<string, string?>? environment = null)
@@ -36,7 +43,22 @@ public static class ProgramProcess
         return info;
     }
 
-    public static Result Run(IEnumerable<string> args, string? wrapper = null, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    /// <summary>
+    /// Runs the program to its end. Like every harness it fails the test when the program logged an error
+    /// line the test did not declare: a line containing one of <paramref name="expectErrors"/> is allowed.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, string? wrapper = null, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
+                             params string[] expectErrors)
+    {
+        var result = RunUnchecked(args, wrapper, environment, timeoutSeconds);
+        var undeclared = result.ErrorLines().FindAll(line => !expectErrors.Any(e => line.Contains(e, StringComparison.Ordinal)));
+        if (undeclared.Count > 0)
+            throw new Xunit.Sdk.XunitException($"quickchange {string.Join(' ', args)} logged {undeclared.Count} error line(s) the test did not declare:\n  "
+                                               + string.Join("\n  ", undeclared.Select(l => l.Length > 1500 ? l[..1500] + " …" : l)));
+        return result;
+    }
+
+    private static Result RunUnchecked(IEnumerable<string> args, string? wrapper, IDictionary<string, string?>? environment, int timeoutSeconds)
     {
         using var process = new Process { StartInfo = StartInfo(args, wrapper, environment) };
         var watch = Stopwatch.StartNew();
