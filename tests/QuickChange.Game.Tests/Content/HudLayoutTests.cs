@@ -27,8 +27,12 @@ public sealed class HudLayoutTests
     [Fact]
     public void Every_level_keeps_its_labels_readable_and_its_HUD_off_the_runner_and_off_each_other()
     {
+        Ads.KestrelAdManager.ResetForTests();
+        Platform.GameServices.Reset();
         BlackImage.firstLoad = false;
         using var game = new HeadlessGame(GameBuild.Create());
+        // No ad SDK is installed here: the screens are measured, not the ads.
+        game.ExpectErrors(Ads.KestrelAdManager.TAG + "No valid SDK key");
         for (int i = 1; i < game.Engine.Scenes.SceneCountInBuildSettings; i++)
         {
             game.Engine.Scenes.LoadScene(i);
@@ -71,6 +75,8 @@ public sealed class HudLayoutTests
             game.Seconds(2);
             Check(game, scene + " end screen", runnerClear: false);
         }
+        BlackImage.firstLoad = true;
+        Ads.KestrelAdManager.ResetForTests();
         Assert.True(_faults.Count == 0, string.Join("\n", _faults.Distinct()));
     }
 

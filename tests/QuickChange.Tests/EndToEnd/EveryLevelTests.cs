@@ -3,7 +3,10 @@ using QuickChange.Tests.Support;
 
 namespace QuickChange.Tests.EndToEnd;
 
-/// <summary>Each level of the shipped levels file, played to its end by a bot that always dresses right and by one that never changes.</summary>
+/// <summary>
+/// Each level of the shipped levels file, played to its end by a bot that always dresses right and by one
+/// that never changes, with the camera's sight of the runner checked every frame (<see cref="CameraSight"/>).
+/// </summary>
 [Collection(InProcessGame.Name)]
 public class EveryLevelTests
 {
@@ -29,7 +32,9 @@ public class EveryLevelTests
     {
         using var dir = new TempDirectory();
         using var session = new GameSession(dir.Path, GameSession.Matching(), scene: level);
-        Assert.True(session.PlayToEndScreen(), $"{level} was lost by a player who matched every zone");
+        var sight = new CameraSight(session.Engine);
+        Assert.True(session.PlayToEndScreen(sight.Check), $"{level} was lost by a player who matched every zone");
+        sight.AssertAlwaysClear(level);
     }
 
     /// <summary>
@@ -42,6 +47,8 @@ public class EveryLevelTests
     {
         using var dir = new TempDirectory();
         using var session = new GameSession(dir.Path, GameSession.NeverChanging(), scene: level);
-        Assert.False(session.PlayToEndScreen(), $"{level} was won by a player who never changed");
+        var sight = new CameraSight(session.Engine);
+        Assert.False(session.PlayToEndScreen(sight.Check), $"{level} was won by a player who never changed");
+        sight.AssertAlwaysClear(level);
     }
 }

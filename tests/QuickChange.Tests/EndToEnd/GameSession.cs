@@ -97,11 +97,11 @@ public sealed class GameSession : IDisposable
         return condition();
     }
 
-    /// <summary>Plays to the next end screen; returns whether the player won it.</summary>
-    public bool PlayToEndScreen()
+    /// <summary>Plays to the next end screen, calling <paramref name="eachFrame"/> before every frame; returns whether the player won it.</summary>
+    public bool PlayToEndScreen(Action? eachFrame = null)
     {
         int before = Bot.EndScreensReached;
-        Assert.True(Until(() => Bot.EndScreensReached > before), $"no end screen in {Engine.Scenes.ActiveScene.Name}");
+        Assert.True(Until(() => { eachFrame?.Invoke(); return Bot.EndScreensReached > before; }), $"no end screen in {Engine.Scenes.ActiveScene.Name}");
         return UIManager.instance!.playerWon;
     }
 
