@@ -11,6 +11,11 @@ qc --autoplay --seed 2 --screenshot docs/tutorial.png --at 16.3                 
 qc --scene Level6 --autoplay --seed 2 --screenshot docs/level.png --at 22          # a level mid-run
 qc --scene Level1 --autoplay --seed 2 --screenshot docs/win.png --at 40.7          # the win screen
 qc --scene Level1 --autoplay --seed 2 --screenshot docs/ad.png --at 42             # a test ad (the rewarded video)
+# The wardrobe: a player with 420 coins who owns two looks and wears one of them.
+qcw() { local dir; dir=$(mktemp -d); printf '%s' "{\"version\":1,\"int\":{\"Coins\":420,\"Tutorial\":1,\"Level\":4,\"Scene\":2},\"float\":{},\"string\":{\"WardrobeOwned\":\"hair-blue-pigtails,suit-tangerine\",\"WardrobeWorn\":\"$1\"}}" > "$dir/prefs.json"; shift
+  xvfb-run -a -s "-screen 0 540x960x24" dotnet src/QuickChange/bin/Release/net10.0/quickchange.dll --data-dir "$dir" "$@"; rm -rf "$dir"; }
+qcw hair-blue-pigtails --scene Level1 --wardrobe-show --screenshot docs/wardrobe.png --at 10        # the panel, a look too dear
+qcw suit-tangerine --scene Level1 --autoplay --seed 2 --screenshot docs/wardrobe-run.png --at 15     # a bought tracksuit mid-race
 for t in catwalk restaurant birthday funeral wedding hospital concert christmas; do
   qc --scene "Showcase${t^^}" --screenshot "docs/terrains/$t.png" --at 2           # each terrain's zone, runner dressed for it
 done

@@ -37,7 +37,7 @@ public class AutoplayLevelBenchmark
         DesktopAds.Install(engine, options, _dataDirectory);
         var bot = new AutoplayBot(new AutoplayOptions { Seed = 1, Levels = 1 }, input);
         var host = new HeadlessHost(engine, clock);
-        engine.Start(GameBuild.TutorialBuildIndex);
+        engine.Start(SceneOrder.TutorialBuildIndex);
         int frames = 0;
         while (!bot.WantsToQuit && frames < 60 * 180)
         {

@@ -55,6 +55,12 @@ public sealed class CommandLine
     /// <summary>Harness: save preferences in a tight loop until killed (the crash-safety test drives it).</summary>
     public bool SaveLoop { get; private set; }
 
+    /// <summary>Harness: open the wardrobe on the first start screen and tap its dearest look (screenshots).</summary>
+    public bool WardrobeShow { get; private set; }
+
+    /// <summary>Harness: buy looks through the wardrobe's UI over and over until killed (the purchase crash-safety test drives it).</summary>
+    public bool PurchaseLoop { get; private set; }
+
     /// <summary>Harness: announce every preference save on standard output (the kill-during-play harness reads it).</summary>
     public bool ReportSaves { get; private set; }
 
@@ -93,6 +99,8 @@ public sealed class CommandLine
         CommandOption.Flag("--crash-test", "throw from the host's frame loop once a level has played for 12 s", o => o.CrashTest = true, harness: true),
         CommandOption.Flag("--save-loop", "save preferences in a tight loop until killed", o => o.SaveLoop = true, harness: true),
         CommandOption.Flag("--report-saves", "print each preference save on standard output", o => o.ReportSaves = true, harness: true),
+        CommandOption.Flag("--wardrobe-show", "open the wardrobe on the first start screen and tap its dearest look", o => o.WardrobeShow = true, harness: true),
+        CommandOption.Flag("--purchase-loop", "buy looks through the wardrobe until killed", o => o.PurchaseLoop = true, harness: true),
         CommandOption.Value("--build-settings", "FILE", "read the build settings from FILE", "a file", (o, v) => NotBlank(v) && Set(() => o.BuildSettingsPath = v), harness: true),
         CommandOption.Value("--levels-file", "FILE", "read the levels from FILE", "a file", (o, v) => NotBlank(v) && Set(() => o.LevelsFilePath = v), harness: true),
         CommandOption.Flag("--uncapped", "window mode: no frame-rate cap", o => o.Uncapped = true, harness: true),

@@ -77,6 +77,7 @@ public static class GameRunner
         IGameHostHooks? play = options.Autoplay
             ? new AutoplayBot(new AutoplayOptions { Seed = options.Seed, Levels = options.Levels }, input)
             : options.Levels is { } levels ? new LevelCountHooks(levels) : null;
+        if (options.WardrobeShow || options.PurchaseLoop) play = new Wardrobe.WardrobeHooks(options.PurchaseLoop, input, play);
         return options.CrashTest ? new CrashTestHooks(play) : play;
     }
 

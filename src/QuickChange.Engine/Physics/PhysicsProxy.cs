@@ -82,6 +82,15 @@ internal sealed class PhysicsProxy : IDynamicTreeProxy, IRayCastable
         PreviousOrientation = Orientation;
     }
 
-    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
-        NarrowPhase.RayCast(_shape, Orientation, Position, origin, direction, out lambda, out normal);
+    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (_shape is BoxShape box)
+        {
+            bool hit = BoxRayCast.Cast(box.Size.ToNumerics() * 0.5f, Orientation.ToNumerics(), Position.ToNumerics(),
+                origin.ToNumerics(), direction.ToNumerics(), out var n, out lambda);
+            normal = n.ToJ();
+            return hit;
+        }
+        return NarrowPhase.RayCast(_shape, Orientation, Position, origin, direction, out lambda, out normal);
+    }
 }

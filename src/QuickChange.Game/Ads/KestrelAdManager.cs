@@ -158,7 +158,9 @@ public sealed partial class KestrelAdManager
         ShouldShowConsentDialog = GDPRApplies;
         Flow.AttributionAnalyticsManager.Instance?.Initialize();
         double d = GetDaysSinceInstall();
-        if (d > daysBeforeAppOpenAds)
+        // Without an app-open unit no app-open outcome ever comes to release the first loads, so a
+        // returning player's launch loads them at once, as a young install's does.
+        if (d > daysBeforeAppOpenAds && AppOpenAdUnit is not null)
         {
             LoadAppOpenAd();
             var semaphore = new SemaphoreSlim(0, 1);

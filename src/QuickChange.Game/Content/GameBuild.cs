@@ -6,27 +6,12 @@ using QuickChange.Game.Flow;
 namespace QuickChange.Game.Content;
 
 /// <summary>
-/// The build list of the shipped game: index 0 the boot scene, 1 "Tutorial", 2… the level scenes in
-/// play order. Level progression relies on this order ("Scene" is build index − 1), so scenes are only
-/// ever appended at the end.
+/// The build list of the shipped game, in the order <see cref="SceneOrder"/> sets out: the boot scene,
+/// "Tutorial", then the level scenes of levels.json in play order, as many as the file holds valid
+/// entries (levels are only ever appended at the end of the file).
 /// </summary>
 public static class GameBuild
 {
-    public const string BootSceneName = "Boot";
-    public const string TutorialSceneName = "Tutorial";
-
-    /// <summary>Level scenes after the "Tutorial" scene (build indices 2 … 1 + this) when every entry of levels.json is valid.</summary>
-    public const int FurtherLevelCount = 8;
-
-    public const int BootBuildIndex = 0;
-    public const int TutorialBuildIndex = 1;
-
-    /// <summary>Every scene of the build: boot, "Tutorial" and the further levels.</summary>
-    public const int SceneCount = 2 + FurtherLevelCount;
-
-    /// <summary>The name of the <paramref name="number"/>-th level scene after the "Tutorial" one (1-based): "Level1" …</summary>
-    public static string LevelSceneName(int number) => $"Level{number}";
-
     /// <summary>The shipped build: its level scenes come from Content/levels.json, checked as it is read (problems go to <paramref name="log"/>).</summary>
     public static BuildSettings Create(DebugLog? log = null) => Create(LevelFile.Load(LevelFile.DefaultPath, log));
 
@@ -34,15 +19,15 @@ public static class GameBuild
     public static BuildSettings Create(LevelCatalog levels)
     {
         var build = new BuildSettings();
-        build.Add(BootSceneName, BuildBootScene);
-        build.Add(LevelSceneBuilder.Scene(TutorialSceneName, LevelLayouts.From(levels.Tutorial, isTutorial: true)));
+        build.Add(SceneOrder.BootSceneName, BuildBootScene);
+        build.Add(LevelSceneBuilder.Scene(SceneOrder.TutorialSceneName, LevelLayouts.From(levels.Tutorial, isTutorial: true)));
         foreach (var level in levels.Levels) build.Add(LevelSceneBuilder.Scene(level.Name, LevelLayouts.From(level, isTutorial: false)));
         return build;
     }
 
     private static void BuildBootScene(Scene scene)
     {
-        scene.CreateObject(BootSceneName);
+        scene.CreateObject(SceneOrder.BootSceneName);
         BootScene.Populate(scene);
         // Kept across loads from the first scene on, so it exists before the ad SDK reports that it is initialised.
         scene.CreateObject(nameof(AttributionAnalyticsManager)).AddComponent<AttributionAnalyticsManager>();

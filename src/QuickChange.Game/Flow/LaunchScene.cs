@@ -1,5 +1,4 @@
 using QuickChange.Engine;
-using QuickChange.Game.Content;
 
 namespace QuickChange.Game.Flow;
 
@@ -18,7 +17,7 @@ public static class LaunchScene
         var prefs = engine.Prefs;
         if (prefs.GetInt(PreferenceKeys.Tutorial, 0) == 0)
         {
-            engine.Scenes.LoadScene(GameBuild.TutorialSceneName);
+            engine.Scenes.LoadScene(SceneOrder.TutorialSceneName);
             return;
         }
         engine.Scenes.LoadScene(ResumeBuildIndex(prefs.GetInt(PreferenceKeys.Scene, AbsentSceneAtLaunch), engine.Scenes.SceneCountInBuildSettings, engine.Log));
@@ -29,7 +28,7 @@ public static class LaunchScene
     {
         // Scene + 1 must name a level scene: below 0 would reopen the boot scene (a loop), past the end nothing.
         if (scene >= 0 && scene < sceneCount - 1) return scene + 1;
-        log.Warning($"Saved \"{PreferenceKeys.Scene}\" = {scene} points outside the build's {sceneCount - 1} level scenes; opening build index {GameBuild.TutorialBuildIndex}");
-        return GameBuild.TutorialBuildIndex;
+        log.Warning($"Saved \"{PreferenceKeys.Scene}\" = {scene} points outside the build's {sceneCount - 1} level scenes; opening build index {SceneOrder.TutorialBuildIndex}");
+        return SceneOrder.TutorialBuildIndex;
     }
 }

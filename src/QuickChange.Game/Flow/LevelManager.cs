@@ -10,14 +10,10 @@ namespace QuickChange.Game.Flow;
 /// </summary>
 public sealed partial class LevelManager : Behaviour
 {
-    private static LevelManager? _instance;
+    private static readonly SceneSingleton<LevelManager> Singleton = new();
 
     /// <summary>The live <see cref="LevelManager"/> of the current scene, or null (a destroyed one counts as absent).</summary>
-    public static LevelManager? instance
-    {
-        get => Alive(_instance) ? _instance : null;
-        private set => _instance = value;
-    }
+    public static LevelManager? instance => Singleton.Instance;
 
     /// <summary>The scene's cover, looked up on creation on this object or its active children.</summary>
     public BlackImage? blackScreen;
@@ -30,14 +26,14 @@ public sealed partial class LevelManager : Behaviour
         // The cover is looked up before a duplicate asks for its own destruction: destruction only
         // happens at the end of the frame, and until then the duplicate still finds its cover.
         blackScreen = SceneObject.GetComponentInChildren<BlackImage>();
-        if (instance is null) instance = this;
-        else Destroy(SceneObject);
+        // A duplicate still reports its level as started, as it always has: registration is all that differs.
+        Singleton.Register(this);
         LogLevelStartedEvent2(Engine.Prefs.GetInt(PreferenceKeys.Level, 1));
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        Singleton.Unregister(this);
     }
 
     /// <summary>Counts the level as won and opens the next scene of the build (the boot scene after the last one).</summary>

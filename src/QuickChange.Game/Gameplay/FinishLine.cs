@@ -30,8 +30,10 @@ public sealed class FinishLine : Behaviour
     {
         if (!other.CompareTag("Player")) return;
         var runner = other.SceneObject;
+        // Only a runner can win or lose: anything else tagged "Player" (a prop, a stray collider) would otherwise be taken for an opponent.
         var script = runner.GetComponent<PlayerScript>();
-        bool isOpponent = script?.isAI ?? true;
+        if (script is null) return;
+        bool isOpponent = script.isAI;
         if (!_arrived.Contains(runner))
         {
             _arrived.Add(runner);
@@ -46,7 +48,7 @@ public sealed class FinishLine : Behaviour
         }
 
         runner.GetComponent<PlayerMovement>()?.StopMoving();
-        script?.youLabel?.SetActive(false);
+        script.youLabel?.SetActive(false);
         foreach (var confetti in confettis)
             if (EngineObject.Alive(confetti)) confetti.SetActive(true);
 

@@ -11,27 +11,19 @@ public sealed class GameManager : Behaviour
 {
     public const string GameStartLog = "Game Start Event Called";
 
-    private static GameManager? _instance;
+    private static readonly SceneSingleton<GameManager> Singleton = new();
 
     public UiEvent GameStartEvent = new();
     public bool generateLevel;
     public int blocksToGenerate;
 
     /// <summary>The live singleton; absent once its scene is gone.</summary>
-    public static GameManager? instance => EngineObject.Alive(_instance) ? _instance : null;
+    public static GameManager? instance => Singleton.Instance;
 
     /// <summary>Every spectator that was active before the first frame, in the engine's order.</summary>
     public NPCCharacter[] npcs = [];
 
-    protected override void OnCreate()
-    {
-        if (instance is not null && instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        _instance = this;
-    }
+    protected override void OnCreate() => Singleton.Register(this);
 
     protected override void OnStart()
     {
@@ -40,10 +32,7 @@ public sealed class GameManager : Behaviour
         npcs = found.ToArray();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 
     public void CallGameStartEvent()
     {

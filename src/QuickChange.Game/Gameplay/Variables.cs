@@ -13,26 +13,15 @@ public sealed class Variables : Behaviour
         public Sprite? sprite;
     }
 
-    private static Variables? _instance;
+    private static readonly SceneSingleton<Variables> Singleton = new();
 
     /// <summary>The live singleton; absent once its scene is gone.</summary>
-    public static Variables? instance => EngineObject.Alive(_instance) ? _instance : null;
+    public static Variables? instance => Singleton.Instance;
 
     public List<SceneObject> environments = new();
     public List<ZoneIcon> ZoneIcons = new();
 
-    protected override void OnCreate()
-    {
-        if (instance is not null && instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        _instance = this;
-    }
+    protected override void OnCreate() => Singleton.Register(this);
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 }

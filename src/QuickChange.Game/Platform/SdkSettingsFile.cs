@@ -26,7 +26,7 @@ public static class SdkSettingsFile
     private static readonly TextSetting ExtraParameter = new("ads", "extraParameterValue", SettingForm.ExtraParameterValue, "the ad SDK's extra parameter will not be set");
     private static readonly TextSetting Interstitial = new("ads", "interstitialAdUnit", SettingForm.AdUnit, "interstitial ads are skipped");
     private static readonly TextSetting Rewarded = new("ads", "rewardedVideoAdUnit", SettingForm.AdUnit, "rewarded videos are skipped");
-    private static readonly TextSetting AppOpen = new("ads", "appOpenAdUnit", SettingForm.AdUnit, "app-open ads are skipped");
+    private static readonly TextSetting AppOpen = new("ads", "appOpenAdUnit", SettingForm.AdUnit, "app-open ads are skipped, and the other formats load at once instead of waiting for one");
     private static readonly TextSetting Banner = new("ads", "bannerAdUnit", SettingForm.AdUnit, "the banner is skipped");
     private static readonly TextSetting Native = new("ads", "nativeAdUnit", SettingForm.AdUnit, "native ads are skipped");
     private static readonly TextSetting JavaClass = new("nativeAdKit", "javaClassName", SettingForm.JavaClassName, "native ads are skipped");

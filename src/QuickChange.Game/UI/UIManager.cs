@@ -16,16 +16,12 @@ namespace QuickChange.Game.UI;
 public sealed partial class UIManager : Behaviour
 {
     public const string NoGameManagerError = "No GameManager instance to Start the game!";
-    public const string TutorialSceneName = "Tutorial";
+    public const string TutorialSceneName = SceneOrder.TutorialSceneName;
 
-    private static UIManager? _instance;
+    private static readonly SceneSingleton<UIManager> Singleton = new();
 
     /// <summary>The live singleton of the current scene; null once its scene is gone.</summary>
-    public static UIManager? instance
-    {
-        get => _instance is not null && _instance.IsAlive ? _instance : null;
-        private set => _instance = value;
-    }
+    public static UIManager? instance => Singleton.Instance;
 
     public SceneObject? gameCanvas;
     public SceneObject? endCanvas;
@@ -47,12 +43,7 @@ public sealed partial class UIManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (instance is not null && instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        instance = this;
+        if (!Singleton.Register(this)) return;
         _onReadyChanged = OnRewardedAdReadyChanged;
         _onRewardEarned = OnRewardEarned;
         _canTapAgain = CanTapAgain;
@@ -82,7 +73,7 @@ public sealed partial class UIManager : Behaviour
             ads.OnRewardedAdRewardEarned -= _onRewardEarned;
             _subscribed = false;
         }
-        if (_instance == this) _instance = null;
+        Singleton.Unregister(this);
     }
 
     /// <summary>Starts the run: fires the game-start event and, outside the tutorial, reveals the level's outfit buttons.</summary>

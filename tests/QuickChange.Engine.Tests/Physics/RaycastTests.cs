@@ -28,6 +28,63 @@ public sealed class RaycastTests
         Assert.Equal("Slope", hit.Collider.Name);
     }
 
+    /// <summary>
+    /// Two floor slabs meeting edge to edge at z = <paramref name="seamZ"/>, each pitched by its own slope
+    /// (degrees, positive climbs along +Z), the way a track's stretches meet. Rays come straight down
+    /// across the seam, many within a hair of it; each must land on the higher top face with that face's
+    /// normal. Far from the origin single precision blurs where the seam is, and shallow slopes blur it most.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 5.7f, 0f)]
+    [InlineData(0f, -5.7f, 0f)]
+    [InlineData(5.7f, 0f, 0f)]
+    [InlineData(-5.7f, 0f, 0f)]
+    [InlineData(3f, -4f, 0f)]
+    [InlineData(2.1f, -2.1f, 160f)]
+    public void Downward_rays_across_the_seam_of_two_boxes_hit_a_top_face(float beforeDegrees, float afterDegrees, float seamZ)
+    {
+        using var h = new CoreHarness().Started();
+        var before = Slab(h, "Before", beforeDegrees, -1f, seamZ);
+        var after = Slab(h, "After", afterDegrees, +1f, seamZ);
+        float tanBefore = MathF.Tan(beforeDegrees * MathF.PI / 180f), tanAfter = MathF.Tan(afterDegrees * MathF.PI / 180f);
+
+        foreach (float offset in SeamOffsets())
+            foreach (float x in new[] { 0f, 0.3f, -4.9f })
+                foreach (float height in new[] { 0.55f, 5f })
+                {
+                    float surface = offset < 0f ? offset * tanBefore : offset * tanAfter;
+                    var origin = new Vector3(x, surface + height, seamZ + offset);
+                    Assert.True(h.Engine.Physics.Raycast(origin, -Vector3.UnitY, out var hit), $"nothing below {origin}");
+                    Assert.True(MathF.Abs(hit.Point.Y - surface) < 1e-3f, $"from {origin} the ray stops at {hit.Point.Y}, the floor is at {surface}");
+                    bool top = Vector3.Dot(hit.Normal, before) > 0.99999f || Vector3.Dot(hit.Normal, after) > 0.99999f;
+                    Assert.True(top, $"from {origin} the normal is {hit.Normal}, not a top face's ({before} or {after})");
+                }
+    }
+
+    /// <summary>A 10 × 1 × 20 slab whose top edge lies across the track at z = <paramref name="z"/>, running along +Z (side +1) or −Z (side −1), pitched by <paramref name="degrees"/>; returns its top face's normal.</summary>
+    private static Vector3 Slab(CoreHarness h, string name, float degrees, float side, float z)
+    {
+        var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathF.PI / 180f);
+        var pivot = h.Engine.CreateObject(name + " pivot").Transform;
+        pivot.SetPositionAndRotation(new Vector3(0, 0, z), pitch);
+        var slab = h.Engine.CreateObject(name, pivot);
+        slab.Transform.LocalPosition = new Vector3(0, -0.5f, side * 10f);
+        slab.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 20);
+        return Vector3.Transform(Vector3.UnitY, pitch);
+    }
+
+    /// <summary>Offsets to both sides of a seam: hairs, float steps of 0.4 summed up to it, and farther.</summary>
+    private static IEnumerable<float> SeamOffsets()
+    {
+        for (int k = -100; k <= 100; k++) yield return k * 1e-5f;
+        for (int k = -20; k <= 20; k++) yield return k * 0.01f;
+        float z = -12f;
+        for (int step = 0; step < 31; step++, z += 0.4f) yield return z;
+        yield return -float.Epsilon;
+        yield return float.Epsilon;
+    }
+
     [Fact]
     public void A_ray_sees_colliders_where_their_parents_moved_them_since_the_last_ray()
     {

@@ -43,9 +43,9 @@ public sealed class AdFixture : IDisposable
         KestrelAdManager.ResetForTests();
         BlackImage.firstLoad = true;
         var build = new BuildSettings();
-        build.Add(GameBuild.BootSceneName, BootScene.Populate);
+        build.Add(SceneOrder.BootSceneName, BootScene.Populate);
         for (int i = 1; i <= levelScenes; i++)
-            build.Add(i == 1 ? GameBuild.TutorialSceneName : GameBuild.LevelSceneName(i - 1), scene =>
+            build.Add(i == 1 ? SceneOrder.TutorialSceneName : SceneOrder.LevelSceneName(i - 1), scene =>
             {
                 LevelFlowSetup.AddLevelManager(scene);
                 scene.CreateObject("UIManager").AddComponent<AdManagerStarter>();

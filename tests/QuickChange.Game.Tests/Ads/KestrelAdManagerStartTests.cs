@@ -77,6 +77,19 @@ public class KestrelAdManagerStartTests
         }
     }
 
+    /// <summary>Without an app-open unit no app-open outcome can come, so a returning player's first loads must not wait for one.</summary>
+    [Fact]
+    public void OldInstall_WithoutAnAppOpenUnit_LoadsTheOtherFormatsAtOnce()
+    {
+        using var f = new AdFixture(settings: AdFixture.Settings with { Ads = AdFixture.Settings.Ads with { AppOpenAdUnit = null } });
+        var now = f.SetLocalNow(new DateTime(2026, 3, 10, 9, 30, 0));
+        f.StoreInstallDate(now.AddDays(-5));
+        f.StartAndInitialize();
+        Assert.Equal(FirstLoads, f.Sdk.Requests);
+        Assert.Null(f.Manager.AppOpenLoadComplete);
+        Assert.DoesNotContain("Requesting new app open ad...", f.Lines());
+    }
+
     [Fact]
     public void ImmediatePath_ALaterAppOpenOutcome_DoesNotLoadAgain()
     {

@@ -1,3 +1,4 @@
+using QuickChange.Game.Flow;
 using QuickChange.Engine;
 using QuickChange.Game.Content;
 using QuickChange.Game.Content.Levels;
@@ -11,10 +12,8 @@ public class GameBuildTests
     {
         var catalog = LevelFile.Load(LevelFile.DefaultPath, null);
         var build = GameBuild.Create();
-        Assert.Equal(GameBuild.SceneCount, build.Scenes.Count);
-        Assert.Equal(GameBuild.FurtherLevelCount, catalog.Levels.Count);
-        Assert.Equal([GameBuild.BootSceneName, GameBuild.TutorialSceneName, .. catalog.Levels.Select(l => l.Name)], build.Scenes.Select(s => s.Name));
-        for (int n = 1; n <= GameBuild.FurtherLevelCount; n++) Assert.Equal(n + 1, build.IndexOf(GameBuild.LevelSceneName(n)));
+        Assert.Equal([SceneOrder.BootSceneName, SceneOrder.TutorialSceneName, .. catalog.Levels.Select(l => l.Name)], build.Scenes.Select(s => s.Name));
+        for (int i = 0; i < catalog.Levels.Count; i++) Assert.Equal(SceneOrder.TutorialBuildIndex + 1 + i, build.IndexOf(catalog.Levels[i].Name));
     }
 
     [Fact]
@@ -22,10 +21,11 @@ public class GameBuildTests
     {
         var json = File.ReadAllText(LevelFile.DefaultPath).Replace("\"name\": \"Level3\", \"fadeTime\": 0.6", "\"name\": \"Level3\", \"fadeTime\": \"slow\"");
         var log = new DebugLog();
+        int shipped = GameBuild.Create().Scenes.Count;
         var build = GameBuild.Create(LevelFile.Parse(json, log));
 
         Assert.Contains(log.Tail(), l => l.Level == LogLevel.Error && l.Message.Contains("Level 'Level3', field 'fadeTime'"));
-        Assert.Equal(GameBuild.SceneCount - 1, build.Scenes.Count);
+        Assert.Equal(shipped - 1, build.Scenes.Count);
         Assert.Equal(-1, build.IndexOf("Level3"));
         Assert.Equal(4, build.IndexOf("Level4"));
     }

@@ -27,12 +27,12 @@ public sealed class HudLayoutTests
     [Fact]
     public void Every_level_keeps_its_labels_readable_and_its_HUD_off_the_runner_and_off_each_other()
     {
-        Ads.KestrelAdManager.ResetForTests();
-        Platform.GameServices.Reset();
+        QuickChange.Game.Ads.KestrelAdManager.ResetForTests();
+        QuickChange.Game.Platform.GameServices.Reset();
         BlackImage.firstLoad = false;
         using var game = new HeadlessGame(GameBuild.Create());
         // No ad SDK is installed here: the screens are measured, not the ads.
-        game.ExpectErrors(Ads.KestrelAdManager.TAG + "No valid SDK key");
+        game.ExpectErrors(QuickChange.Game.Ads.KestrelAdManager.TAG + "No valid SDK key");
         for (int i = 1; i < game.Engine.Scenes.SceneCountInBuildSettings; i++)
         {
             game.Engine.Scenes.LoadScene(i);
@@ -43,7 +43,7 @@ public sealed class HudLayoutTests
             var start = Buttons(game).Single(b => b.Name == GameCanvasBuilder.StartButtonName);
             game.Input.Tap(start.GetComponent<RectTransform>()!.ScreenCenter);
             game.Seconds(1.5);
-            if (game.Engine.Time.TimeScale > 0f && scene != GameBuild.TutorialSceneName)
+            if (game.Engine.Time.TimeScale > 0f && scene != SceneOrder.TutorialSceneName)
             {
                 // Every button the level can show, as the last zones would have them.
                 foreach (var b in UIManager.instance!.outfitButtons)
@@ -76,7 +76,7 @@ public sealed class HudLayoutTests
             Check(game, scene + " end screen", runnerClear: false);
         }
         BlackImage.firstLoad = true;
-        Ads.KestrelAdManager.ResetForTests();
+        QuickChange.Game.Ads.KestrelAdManager.ResetForTests();
         Assert.True(_faults.Count == 0, string.Join("\n", _faults.Distinct()));
     }
 

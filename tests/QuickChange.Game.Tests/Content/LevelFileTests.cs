@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using QuickChange.Engine;
+using QuickChange.Game.Content;
 using QuickChange.Game.Content.Levels;
 using QuickChange.Game.Gameplay;
 
@@ -34,10 +35,40 @@ public class LevelFileTests
         }
     }
 
-    [Fact]
-    public void ShippedFile_RampsUpFromTwoTerrainsToAllEight()
+    /// <summary>The shipped file, and the shipped file with the level the documentation shows appended, as a reader adding one would.</summary>
+    public static TheoryData<string> Files() => ["shipped", "with the documented level appended"];
+
+    private static LevelCatalog Catalog(string file)
     {
-        var catalog = Shipped();
+        var text = System.IO.File.ReadAllText(LevelFile.DefaultPath);
+        return LevelFile.Parse(file == "shipped" ? text : QuickChange.TestShared.DocumentedLevel.AppendedTo(text), null);
+    }
+
+    [Fact]
+    public void DocumentedLevel_IsAccepted_AndJoinsTheBuildAsItsLastScene()
+    {
+        var (page, _) = QuickChange.TestShared.DocumentedLevel.Find();
+        var log = new DebugLog();
+        var shipped = LevelFile.Load(LevelFile.DefaultPath, null);
+        var catalog = LevelFile.Parse(QuickChange.TestShared.DocumentedLevel.AppendedTo(System.IO.File.ReadAllText(LevelFile.DefaultPath)), log);
+        Assert.True(catalog.Problems.Count == 0, $"the level shown in {page} is refused: {string.Join("; ", catalog.Problems)}");
+        Assert.Equal(0, log.ErrorCount);
+        Assert.Equal(shipped.Levels.Count + 1, catalog.Levels.Count);
+        var build = GameBuild.Create(catalog);
+        Assert.Equal(build.Scenes.Count - 1, build.IndexOf(catalog.Levels[^1].Name));
+    }
+
+    /// <summary>
+    /// The levels get harder in order: until the player has met all eight terrains each level opens
+    /// with a terrain not met before; no level has two zones fewer than the one before, nor longer
+    /// zones on average. The documentation states this rule for levels appended to the file.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Levels_RampUpFromTwoTerrainsToAllEight(string file)
+    {
+        var catalog = Catalog(file);
+        Assert.Empty(catalog.Problems);
         Assert.Equal(2, catalog.Tutorial.Terrains().Count);
         var seen = new HashSet<TERRAIN>(catalog.Tutorial.Terrains());
         int previousZones = catalog.Tutorial.Zones.Count;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuickChange.Engine;
 using QuickChange.Engine.Animation;
+using QuickChange.Engine.Physics;
 using QuickChange.Game.Camera;
 using QuickChange.Game.Content.LevelScene;
 using QuickChange.Game.Gameplay;
@@ -72,6 +73,27 @@ public sealed class FinishLineTests
         f.Game.Seconds(0.5);
         Assert.True(opponent.GetComponentInChildren<Animator>()!.IsInState("Dance"));
         Assert.False(player.GetComponentInChildren<Animator>()!.IsInState("Dance"));
+    }
+
+    [Fact]
+    public void A_collider_tagged_Player_without_a_runners_script_is_ignored_and_the_player_still_wins()
+    {
+        using var f = new ScreenFixture(ScreenFixture.Win).Open();
+        var finish = SceneQuery.Finish(f.Engine);
+        var line = finish.Transform.Position;
+        var stray = f.Engine.CreateObject("Stray");
+        stray.Tag = "Player";
+        stray.Transform.Position = new Vector3(3f, 0f, line.Z - 2f);
+        stray.AddComponent<BoxCollider>();
+        stray.AddComponent<Rigidbody>().Velocity = new Vector3(0f, 0f, 10f);
+        f.Game.Seconds(1);
+        Assert.True(stray.Transform.Position.Z > line.Z + 2f, "the stray never crossed the line");
+        Assert.True(finish.firstThrough);
+        Assert.All(finish.confettis, c => Assert.False(c.ActiveSelf));
+
+        f.Tap(f.StartButton);
+        Assert.True(f.Game.Until(() => f.Ui.endCanvas!.ActiveSelf, 30));
+        Assert.True(f.Ui.playerWon);
     }
 
     [Fact]

@@ -22,15 +22,18 @@ public sealed class FlowFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public FlowFixture(int sceneCount = GameBuild.SceneCount, float fadeTime = 0.6f, int socialInitDelayMs = 0, bool firstLoad = false, bool startFaded = false,
+    /// <summary>Scenes of the fixture's own build unless a test asks for another count: boot, tutorial and eight levels.</summary>
+    public const int DefaultSceneCount = 10;
+
+    public FlowFixture(int sceneCount = DefaultSceneCount, float fadeTime = 0.6f, int socialInitDelayMs = 0, bool firstLoad = false, bool startFaded = false,
                        Action<Scene>? extraLevelContent = null)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "qc-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         var build = new BuildSettings();
-        build.Add(GameBuild.BootSceneName, scene => scene.CreateObject("Boot").AddComponent<TestBoot>());
+        build.Add(SceneOrder.BootSceneName, scene => scene.CreateObject("Boot").AddComponent<TestBoot>());
         for (int i = 1; i < sceneCount; i++)
-            build.Add(i == 1 ? GameBuild.TutorialSceneName : GameBuild.LevelSceneName(i - 1), scene =>
+            build.Add(i == 1 ? SceneOrder.TutorialSceneName : SceneOrder.LevelSceneName(i - 1), scene =>
             {
                 LevelFlowSetup.AddLevelManager(scene, fadeTime, startFaded);
                 extraLevelContent?.Invoke(scene);

@@ -13,7 +13,7 @@ public class LevelProgressionTests
     public void WinningTheTutorialOnAFreshInstall_MovesToBuildIndex2_AndCountsLevel1()
     {
         using var f = new FlowFixture().Launch();
-        Assert.Equal((GameBuild.TutorialSceneName, 1), f.Opened[^1]);
+        Assert.Equal((SceneOrder.TutorialSceneName, 1), f.Opened[^1]);
         Assert.Equal(Absent, f.Pref(Level)); // creation reads "Level" but never writes it
 
         f.Manager.LoadNextLevel();
@@ -30,10 +30,10 @@ public class LevelProgressionTests
     {
         using var f = new FlowFixture();
         f.Engine.Prefs.SetInt(PreferenceKeys.Tutorial, 1);
-        f.Engine.Prefs.SetInt(SceneKey, GameBuild.SceneCount - 2);
+        f.Engine.Prefs.SetInt(SceneKey, FlowFixture.DefaultSceneCount - 2);
         f.Engine.Prefs.SetInt(Level, 12);
         f.Launch();
-        Assert.Equal(GameBuild.SceneCount - 1, f.Active.BuildIndex);
+        Assert.Equal(FlowFixture.DefaultSceneCount - 1, f.Active.BuildIndex);
 
         f.Manager.LoadNextLevel();
         f.Game.Frames(3);
@@ -41,7 +41,7 @@ public class LevelProgressionTests
         Assert.Contains("Loading Level 1", f.Game.Log.Messages());
         Assert.Equal(0, f.Pref(SceneKey));
         Assert.Equal(13, f.Pref(Level));
-        Assert.Equal([0, GameBuild.SceneCount - 1, 0, 1], f.Opened.Select(o => o.BuildIndex));
+        Assert.Equal([0, FlowFixture.DefaultSceneCount - 1, 0, 1], f.Opened.Select(o => o.BuildIndex));
         Assert.Equal(["Level Started level_number=12", "Level Completed level_number=12", "Level Started level_number=13"], f.Events());
     }
 
@@ -77,7 +77,7 @@ public class LevelProgressionTests
         f.Game.Frames(1);
 
         Assert.NotSame(first, f.Manager);
-        Assert.Equal([(GameBuild.LevelSceneName(2), 3), (GameBuild.LevelSceneName(2), 3)], f.Opened);
+        Assert.Equal([(SceneOrder.LevelSceneName(2), 3), (SceneOrder.LevelSceneName(2), 3)], f.Opened);
         Assert.Equal(4, f.Pref(Level));
         Assert.Equal(2, f.Pref(SceneKey));
         Assert.Equal(["Level Started level_number=4", "Level Failed level_number=4", "Level Started level_number=4"], f.Events());
@@ -202,7 +202,7 @@ public class LevelProgressionTests
     public void LoadLevel_OpensANamedSceneOfTheBuild_WithoutTouchingProgress()
     {
         using var f = new FlowFixture().Open(2);
-        f.Manager.LoadLevel(GameBuild.LevelSceneName(4));
+        f.Manager.LoadLevel(SceneOrder.LevelSceneName(4));
         f.Game.Frames(1);
         Assert.Equal(5, f.Active.BuildIndex);
         Assert.Equal(Absent, f.Pref(SceneKey));

@@ -32,7 +32,7 @@ public class TransitionTests
             case nameof(LevelManager.LoadNextLevelFadeIn): m.LoadNextLevelFadeIn(); break;
             case nameof(LevelManager.ReloadLevelWithFade): m.ReloadLevelWithFade(); break;
             case nameof(LevelManager.StartLoadLevel): m.StartLoadLevel(); break;
-            case nameof(LevelManager.LoadLevelWithFade): m.LoadLevelWithFade(GameBuild.LevelSceneName(4)); break;
+            case nameof(LevelManager.LoadLevelWithFade): m.LoadLevelWithFade(SceneOrder.LevelSceneName(4)); break;
             case nameof(LevelManager.SimpleFadeIn): m.SimpleFadeIn(); break;
             default: throw new ArgumentOutOfRangeException(nameof(operation));
         }

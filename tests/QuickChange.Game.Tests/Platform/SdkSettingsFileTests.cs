@@ -35,7 +35,7 @@ public class SdkSettingsFileTests
     [InlineData("ads", "extraParameterValue", "Xy-ATzFt9j", "the ad SDK's extra parameter will not be set")]
     [InlineData("ads", "interstitialAdUnit", "B31E0397CCDD9D1F", "interstitial ads are skipped")]
     [InlineData("ads", "rewardedVideoAdUnit", "8c1476163f0e11", "rewarded videos are skipped")]
-    [InlineData("ads", "appOpenAdUnit", "83118331982a8632\n", "app-open ads are skipped")]
+    [InlineData("ads", "appOpenAdUnit", "83118331982a8632\n", "app-open ads are skipped, and the other formats load at once instead of waiting for one")]
     [InlineData("ads", "bannerAdUnit", "", "the banner is skipped")]
     [InlineData("ads", "nativeAdUnit", "902b92f6a55411eg", "native ads are skipped")]
     [InlineData("nativeAdKit", "javaClassName", "NativeAdKit", "native ads are skipped")]

@@ -44,9 +44,9 @@ public sealed class ScreenFixture : IDisposable
         Directory.CreateDirectory(DataDirectory);
 
         var build = new BuildSettings();
-        build.Add(GameBuild.BootSceneName, scene => scene.CreateObject("Boot"));
+        build.Add(SceneOrder.BootSceneName, scene => scene.CreateObject("Boot"));
         for (int i = 0; i < levels.Count; i++)
-            build.Add(LevelSceneBuilder.Scene(i == 0 ? GameBuild.TutorialSceneName : GameBuild.LevelSceneName(i), levels[i]));
+            build.Add(LevelSceneBuilder.Scene(i == 0 ? SceneOrder.TutorialSceneName : SceneOrder.LevelSceneName(i), levels[i]));
         Game = new HeadlessGame(build, DataDirectory, seed);
 
         GameServices.Settings = SdkSettingsFile.Load(SdkSettingsFile.ShippedPath, Game.Log);

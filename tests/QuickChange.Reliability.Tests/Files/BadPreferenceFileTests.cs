@@ -11,7 +11,8 @@ namespace QuickChange.Reliability.Tests.Files;
 /// </summary>
 public sealed class BadPreferenceFileTests
 {
-    private const int LastScenePosition = QuickChange.Game.Content.GameBuild.SceneCount - 2;
+    /// <summary>"Scene" of the last level: the build is boot, tutorial and the levels of the file.</summary>
+    private static readonly int LastScenePosition = QuickChange.Game.Content.Levels.LevelFile.Load(QuickChange.Game.Content.Levels.LevelFile.DefaultPath, null).Levels.Count;
 
     private const string Progress = """ "Coins": 120, "Level": 4, "Scene": 2, "Tutorial": 1 """;
 

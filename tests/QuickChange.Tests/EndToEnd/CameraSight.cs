@@ -17,9 +17,12 @@ public sealed class CameraSight
     private readonly List<PlayerScript> _runners = new();
     private readonly List<string> _blocked = new();
 
-    public CameraSight(GameEngine engine) => _engine = engine;
-
-    public void Check() => CheckSight(_engine, _runners, _blocked);
+    /// <summary>Watches <paramref name="session"/> after each of its frames.</summary>
+    public CameraSight(GameSession session)
+    {
+        _engine = session.Engine;
+        session.Stepped += () => CheckSight(_engine, _runners, _blocked);
+    }
 
     public void AssertAlwaysClear(string level) =>
         Assert.True(_blocked.Count == 0, $"{level}: scenery between the camera and the runner:\n" + string.Join("\n", _blocked.Distinct().Take(20)));

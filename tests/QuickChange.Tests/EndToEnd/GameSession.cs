@@ -31,7 +31,9 @@ public sealed class GameSession : IDisposable
 
     /// <param name="scene">Open this scene straight away instead of the boot scene (the social SDK then stays down: no events).</param>
     /// <param name="savedProgress">Preferences already saved when the game launches.</param>
-    public GameSession(string dataDirectory, AutoplayOptions bot, int seed = 1, string? scene = null, IReadOnlyDictionary<string, int>? savedProgress = null)
+    /// <param name="levelsFile">A levels file to build the levels from instead of the shipped one.</param>
+    public GameSession(string dataDirectory, AutoplayOptions bot, int seed = 1, string? scene = null, IReadOnlyDictionary<string, int>? savedProgress = null,
+        string? levelsFile = null)
     {
         ResetProcessState();
         DataDirectory = dataDirectory;
@@ -43,7 +45,7 @@ public sealed class GameSession : IDisposable
         var input = new ScriptedInput();
         Engine = new GameEngine(new EngineOptions
         {
-            Build = StartScene.BuildFor(scene, Log),
+            Build = StartScene.BuildFor(scene, Log, levelsFile),
             DataDirectory = dataDirectory,
             Seed = seed,
             TimeProvider = Clock,
@@ -80,10 +82,14 @@ public sealed class GameSession : IDisposable
     public AutoplayBot Bot { get; }
     public List<(string Name, int BuildIndex)> Opened { get; } = new();
 
+    /// <summary>Raised after every frame the session runs, for watchers that check each one.</summary>
+    public event Action? Stepped;
+
     public void Step()
     {
         _host.Step();
         Bot.OnFrameEnd(Engine);
+        Stepped?.Invoke();
     }
 
     /// <summary>Runs until <paramref name="condition"/> holds; false after <paramref name="maxSeconds"/> of virtual time.</summary>
@@ -97,11 +103,11 @@ public sealed class GameSession : IDisposable
         return condition();
     }
 
-    /// <summary>Plays to the next end screen, calling <paramref name="eachFrame"/> before every frame; returns whether the player won it.</summary>
-    public bool PlayToEndScreen(Action? eachFrame = null)
+    /// <summary>Plays to the next end screen; returns whether the player won it.</summary>
+    public bool PlayToEndScreen()
     {
         int before = Bot.EndScreensReached;
-        Assert.True(Until(() => { eachFrame?.Invoke(); return Bot.EndScreensReached > before; }), $"no end screen in {Engine.Scenes.ActiveScene.Name}");
+        Assert.True(Until(() => Bot.EndScreensReached > before), $"no end screen in {Engine.Scenes.ActiveScene.Name}");
         return UIManager.instance!.playerWon;
     }
 

@@ -1,4 +1,6 @@
+using QuickChange.Game.Flow;
 using QuickChange.Game.Content;
+using QuickChange.Game.Content.Levels;
 using QuickChange.Tests.Support;
 
 namespace QuickChange.Tests.EndToEnd;
@@ -33,7 +35,7 @@ public class JourneyTests
             Assert.Equal(last ? 0 : b.SceneKey + 1, s.Pref("Scene"));
             Assert.Equal(b.Coins + b.Prize, s.Pref("Coins"));
             Assert.Equal([("Level Completed", b.Level), ("Level Started", b.Level + 1)], events);
-            var expected = last ? new[] { (GameBuild.BootSceneName, 0), (GameBuild.TutorialSceneName, 1) } : [(s.Engine.Scenes.Build.Scenes[b.BuildIndex + 1].Name, b.BuildIndex + 1)];
+            var expected = last ? new[] { (SceneOrder.BootSceneName, 0), (SceneOrder.TutorialSceneName, 1) } : [(s.Engine.Scenes.Build.Scenes[b.BuildIndex + 1].Name, b.BuildIndex + 1)];
             Assert.Equal(expected, s.Opened.TakeLast(expected.Length));
         }
         else
@@ -52,9 +54,9 @@ public class JourneyTests
         using var dir = new TempDirectory();
         using var s = new GameSession(dir.Path, GameSession.Matching());
         int sceneCount = s.Engine.Scenes.SceneCountInBuildSettings;
-        Assert.Equal(GameBuild.SceneCount, sceneCount);
+        Assert.Equal(2 + LevelFile.Load(LevelFile.DefaultPath, null).Levels.Count, sceneCount);
         Assert.True(s.Until(() => s.Opened.Count >= 2));
-        Assert.Equal([(GameBuild.BootSceneName, 0), (GameBuild.TutorialSceneName, 1)], s.Opened);
+        Assert.Equal([(SceneOrder.BootSceneName, 0), (SceneOrder.TutorialSceneName, 1)], s.Opened);
 
         var played = new List<int>();
         while (played.Count < 64)
@@ -67,7 +69,7 @@ public class JourneyTests
         }
         // Every level scene was finished in order, and the game came back round to build index 1.
         Assert.Equal(Enumerable.Range(1, sceneCount - 1), played.Distinct());
-        Assert.Equal((GameBuild.TutorialSceneName, 1), s.Opened[^1]);
+        Assert.Equal((SceneOrder.TutorialSceneName, 1), s.Opened[^1]);
         Assert.Equal(sceneCount, s.Pref("Level"));
     }
 
@@ -78,7 +80,7 @@ public class JourneyTests
         // A returning player whose saved scene is the second level after the tutorial (build index 3).
         using var s = new GameSession(dir.Path, GameSession.NeverChanging(), savedProgress: new Dictionary<string, int> { ["Tutorial"] = 1, ["Scene"] = 2, ["Level"] = 7 });
         Assert.True(s.Until(() => s.Opened.Count >= 2));
-        Assert.Equal((GameBuild.LevelSceneName(2), 3), s.Opened[1]);
+        Assert.Equal((SceneOrder.LevelSceneName(2), 3), s.Opened[1]);
         for (int i = 0; i < 2; i++)
         {
             var before = EndOfLevel(s);
@@ -86,7 +88,7 @@ public class JourneyTests
             s.WaitForNextLevelScene();
             AssertMovedOn(s, before, s.Engine.Scenes.SceneCountInBuildSettings);
         }
-        Assert.Equal([GameBuild.BootSceneName, GameBuild.LevelSceneName(2)], s.Opened.Select(o => o.Name).Distinct());
+        Assert.Equal([SceneOrder.BootSceneName, SceneOrder.LevelSceneName(2)], s.Opened.Select(o => o.Name).Distinct());
         Assert.Equal(7, s.Pref("Level"));
     }
 }

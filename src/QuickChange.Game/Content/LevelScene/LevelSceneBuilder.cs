@@ -8,6 +8,7 @@ using QuickChange.Game.Content.Tutorial;
 using QuickChange.Game.Flow;
 using QuickChange.Game.Gameplay;
 using QuickChange.Game.UI;
+using QuickChange.Game.Wardrobe;
 
 namespace QuickChange.Game.Content.LevelScene;
 
@@ -76,6 +77,7 @@ public static class LevelSceneBuilder
         var gameCanvas = GameCanvasBuilder.Build(scene, ui);
         EndCanvasBuilder.Build(scene, ui);
         RunnerCanvasBuilder.Build(scene, ui, player, finish);
+        WardrobeBuilder.Build(scene, gameCanvas, StartButtonOf(gameCanvas));
         var stops = layout.Tutorial is { } tutorial ? TutorialStopsBuilder.Build(scene, gameCanvas, tutorial) : null;
         PauseCanvasBuilder.Build(scene);
         var keysObject = scene.CreateObject(nameof(DesktopControls));
@@ -84,6 +86,13 @@ public static class LevelSceneBuilder
         // Resume first: while paused it is the one control a key may reach.
         keys.primaryControlNames.AddRange([PauseCanvasBuilder.ResumeButtonName, GameCanvasBuilder.StartButtonName, EndCanvasBuilder.ContinueButtonName]);
         return new Built(ui, player, opponents, finish, stops);
+    }
+
+    private static Engine.UI.Button StartButtonOf(Engine.UI.Canvas gameCanvas)
+    {
+        var buttons = new List<Engine.UI.Button>();
+        gameCanvas.SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons.Find(b => b.Name == GameCanvasBuilder.StartButtonName) ?? throw new InvalidOperationException("The game canvas has no start button");
     }
 
     private static void PlaceSpectators(GameEngine engine, LevelLayout layout)

@@ -4,6 +4,7 @@ using QuickChange.Engine.Physics;
 using QuickChange.Game.Content.Art;
 using QuickChange.Game.Content.Art.Characters;
 using QuickChange.Game.Gameplay;
+using QuickChange.Game.Wardrobe;
 
 namespace QuickChange.Game.Content.Prefabs;
 
@@ -53,6 +54,8 @@ public static class RunnerPrefab
         for (int i = 0; i < 8; i++)
             if (OutfitTable.TryGet((TERRAIN)i, out var row)) script.PartList(row.Shown).AddRange(model.PartsOf((TERRAIN)i));
         script.youLabel = Effects.YouMarker(root.Transform);
+        // Only the player's own runner wears what the wardrobe sold; opponents stay as they are.
+        if (!isAI) root.AddComponent<WornLook>().head = model.Head;
 
         var movement = root.AddComponent<PlayerMovement>();
         movement.character = character;

@@ -61,7 +61,8 @@ public sealed class PauseMenu : Behaviour
         bool adSeen = adNow || _adLastFrame;
         _adLastFrame = adNow;
 
-        if (Engine.Input.GetKeyDown(Key.Escape) && !adSeen)
+        // An open wardrobe takes Esc for itself (it closes the wardrobe, not the game).
+        if (Engine.Input.GetKeyDown(Key.Escape) && !adSeen && !Wardrobe.WardrobePanel.AnyOpen)
         {
             if (!IsPaused) Pause();
             else if (SettingsOpen) ShowMenu();

@@ -52,22 +52,43 @@ internal sealed class FigureBuilder
         Leg(Hips, "LegR", 1f, bodyMaterial, shoe);
     }
 
-    private void Hair(Transform head)
+    /// <summary>The name of the group that holds a figure's hair, so a new hairdo can replace it whole.</summary>
+    public const string HairdoName = "Hairdo";
+
+    private void Hair(Transform head) => BuildHair(head, Look.Hair, Look.Style);
+
+    /// <summary>
+    /// Puts a hairdo of <paramref name="hex"/> on <paramref name="head"/> in one group. Every style
+    /// stays on the back and sides of the head, below the crown, so an outfit's hat still sits on top
+    /// and a back piece (a sack, a guitar) stays in view.
+    /// </summary>
+    public static SceneObject BuildHair(Transform head, string hex, HairStyle style)
     {
-        var hair = Palette.Get(Look.Hair);
-        Part(head, "Hair", MeshLibrary.Sphere, hair, V(0, 0.31f, -0.035f), V(0.51f, 0.44f, 0.5f));
-        switch (Look.Style)
+        var hair = Palette.Get(hex);
+        var group = Group(head, HairdoName);
+        var g = group.Transform;
+        Part(g, "Hair", MeshLibrary.Sphere, hair, V(0, 0.31f, -0.035f), V(0.51f, 0.44f, 0.5f));
+        switch (style)
         {
             case HairStyle.Ponytail:
-                Part(head, "Ponytail", MeshLibrary.Capsule, hair, V(0, 0.2f, -0.29f), V(0.13f, 0.17f, 0.13f), V(-25, 0, 0));
+                Part(g, "Ponytail", MeshLibrary.Capsule, hair, V(0, 0.2f, -0.29f), V(0.13f, 0.17f, 0.13f), V(-25, 0, 0));
                 break;
             case HairStyle.Bun:
-                Part(head, "Bun", MeshLibrary.Sphere, hair, V(0, 0.5f, -0.12f), S(0.22f));
+                Part(g, "Bun", MeshLibrary.Sphere, hair, V(0, 0.5f, -0.12f), S(0.22f));
+                break;
+            case HairStyle.Pigtails:
+                Part(g, "PigtailL", MeshLibrary.Capsule, hair, V(-0.25f, 0.2f, -0.12f), V(0.12f, 0.17f, 0.12f), V(0, 0, -28));
+                Part(g, "PigtailR", MeshLibrary.Capsule, hair, V(0.25f, 0.2f, -0.12f), V(0.12f, 0.17f, 0.12f), V(0, 0, 28));
+                break;
+            case HairStyle.Curls:
+                foreach (var (x, y, z) in new[] { (-0.2f, 0.18f, -0.14f), (0.2f, 0.18f, -0.14f), (0f, 0.16f, -0.24f), (-0.12f, 0.3f, -0.23f), (0.12f, 0.3f, -0.23f) })
+                    Part(g, "Curl", MeshLibrary.Sphere, hair, V(x, y, z), S(0.17f));
                 break;
             default:
-                Part(head, "Fringe", MeshLibrary.Sphere, hair, V(0, 0.42f, 0.1f), V(0.4f, 0.16f, 0.28f));
+                Part(g, "Fringe", MeshLibrary.Sphere, hair, V(0, 0.42f, 0.1f), V(0.4f, 0.16f, 0.28f));
                 break;
         }
+        return group;
     }
 
     private static Transform Arm(Transform torso, string name, float side, Material sleeve, Material skin)

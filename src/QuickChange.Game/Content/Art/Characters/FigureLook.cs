@@ -14,4 +14,4 @@ public sealed record FigureLook(string Skin, string Hair, HairStyle Style)
         new(Skins[(index * 5 + 1) % Skins.Length], Hairs[(index * 7 + 2) % Hairs.Length], (HairStyle)((index + 1) % 3));
 }
 
-public enum HairStyle { Ponytail, Short, Bun }
+public enum HairStyle { Ponytail, Short, Bun, Pigtails, Curls }

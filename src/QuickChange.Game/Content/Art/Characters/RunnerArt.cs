@@ -26,6 +26,6 @@ public static class RunnerArt
         }
         if (addAnimator && character.SceneObject.GetComponent<Animator>() is null)
             character.SceneObject.AddComponent<Animator>().Controller = FigureAnimators.Runner;
-        return new RunnerModel(figure.Body, skins, outfits);
+        return new RunnerModel(figure.Body, figure.Head, skins, outfits);
     }
 }
