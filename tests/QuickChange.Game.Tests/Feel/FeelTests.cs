@@ -118,6 +118,19 @@ public sealed class FeelTests
         Assert.True(finish.endScreenPlace.SceneObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void Reduced_motion_calms_the_finish_confetti()
+    {
+        using var f = new ScreenFixture(ScreenFixture.Win).Open();
+        var finish = Single<FinishLine>(f.Engine);
+        int lively = finish.confettis[0].GetComponent<ParticleEmitter>()!.BurstCount;
+        PlayerSettings.For(f.Engine).ReducedMotion = true;
+        f.PlayToEndScreen();
+        var calm = finish.confettis.Select(c => c.GetComponent<ParticleEmitter>()!).ToList();
+        Assert.All(calm, e => Assert.True(e.BurstCount < lively / 2, $"{e.BurstCount} pieces of {lively}"));
+        Assert.All(calm, e => Assert.True(e.ParticleCount > 0, "the confetti did not fire"));
+    }
+
     [Theory]
     [InlineData(1, "1st")]
     [InlineData(2, "2nd")]

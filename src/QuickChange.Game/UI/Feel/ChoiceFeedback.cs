@@ -20,6 +20,13 @@ public sealed class ChoiceFeedback : Behaviour
     public const string WrongText = "Wrong outfit!";
     public const float ShowSeconds = 0.6f;
 
+    /// <summary>Written with each answer, so a run's log (and <c>--screenshot-on</c>) can find the moment.</summary>
+    public const string AnsweredLog = "Outfit answered: ";
+
+    private static readonly string PerfectLog = AnsweredLog + PerfectText;
+    private static readonly string QuickChangeLog = AnsweredLog + QuickChangeText;
+    private static readonly string WrongLog = AnsweredLog + WrongText;
+
     /// <summary>Above the "YOU" marker, so the text never lies over the runner.</summary>
     public static readonly Vector3 AboveRunner = new(0f, 3.4f, 0f);
 
@@ -60,6 +67,7 @@ public sealed class ChoiceFeedback : Behaviour
         };
         _left = ShowSeconds;
         label.SceneObject.SetActive(true);
+        Log.Info(verdict switch { OutfitVerdict.QuickChange => QuickChangeLog, OutfitVerdict.Perfect => PerfectLog, _ => WrongLog });
         Follow();
         if (verdict == OutfitVerdict.Wrong) Engine.Rendering.MainCamera?.GetComponent<CameraShake>()?.Shake();
     }

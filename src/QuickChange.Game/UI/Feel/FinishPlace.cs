@@ -23,6 +23,8 @@ public sealed class FinishPlace : Behaviour
     public Label? endScreenPlace;
     public Canvas? canvas;
 
+    public const string FinishedLog = "The player finished ";
+
     private int _shownPlace;
 
     /// <summary>"1st", "2nd", "3rd", "4th" … "11th", "12th", "13th", "21st" …</summary>
@@ -46,6 +48,7 @@ public sealed class FinishPlace : Behaviour
             if (badgePlace is not null) badgePlace.Text = text;
             if (endScreenPlace is not null) endScreenPlace.Text = text;
             badge?.SceneObject.SetActive(true);
+            Log.Info(FinishedLog + text);
         }
         if (badge is not null && player is not null && player.IsAlive && canvas is not null)
             ScreenAnchor.PlaceOver(badge, canvas, player.Position + AboveRunner);
