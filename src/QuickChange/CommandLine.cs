@@ -16,6 +16,7 @@ public sealed class CommandLine
     public double ScreenshotAt { get; private set; } = 1.0;
     public bool Reset { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Development { get; private set; }
     public bool CrashTest { get; private set; }
     public bool Uncapped { get; private set; }
@@ -64,11 +65,17 @@ public sealed class CommandLine
     /// <summary>Harness: announce every preference save on standard output (the kill-during-play harness reads it).</summary>
     public bool ReportSaves { get; private set; }
 
+    /// <summary>Harness: SIGKILL the process at this moment of the first end screen or transition (the transition kill test).</summary>
+    public Diagnostics.KillMoment? KillAt { get; private set; }
+
     /// <summary>Harness: read the build settings from this file instead of the shipped one (fault-injection tests).</summary>
     public string? BuildSettingsPath { get; private set; }
 
     /// <summary>Harness: read the levels from this file instead of the shipped levels.json (fault-injection tests).</summary>
     public string? LevelsFilePath { get; private set; }
+
+    /// <summary>Harness: write the application icon as PNG files into this folder and exit (the release build ships them).</summary>
+    public string? WriteIconsPath { get; private set; }
 
     /// <summary>
     /// Every option, in the order <c>--help</c> lists them. Parsing and the help text both come from
@@ -93,11 +100,13 @@ public sealed class CommandLine
         CommandOption.Value("--size", "WxH", "window size in pixels (default 540x960)", "WIDTHxHEIGHT, e.g. 540x960", TrySize),
         CommandOption.Flag("--development", "a development build: opens the ad mediation debugger", o => o.Development = true),
         CommandOption.Flag("--reset", "forget saved progress", o => o.Reset = true),
+        CommandOption.Flag("--version", "print the version and exit", o => o.Version = true),
         CommandOption.Flag("--help", "show this text", o => o.Help = true, alias: "-h"),
 
         // Harness-only: benchmarks, fault injection, crash and save tests.
         CommandOption.Flag("--crash-test", "throw from the host's frame loop once a level has played for 12 s", o => o.CrashTest = true, harness: true),
         CommandOption.Flag("--save-loop", "save preferences in a tight loop until killed", o => o.SaveLoop = true, harness: true),
+        CommandOption.Value("--kill-at", "MOMENT", "SIGKILL this process N frames after the first end screen or transition", "end-screen+N or transition+N", (o, v) => Diagnostics.KillMoment.TryParse(v, out var m) && Set(() => o.KillAt = m), harness: true),
         CommandOption.Flag("--report-saves", "print each preference save on standard output", o => o.ReportSaves = true, harness: true),
         CommandOption.Flag("--wardrobe-show", "open the wardrobe on the first start screen and tap its dearest look", o => o.WardrobeShow = true, harness: true),
         CommandOption.Flag("--purchase-loop", "buy looks through the wardrobe until killed", o => o.PurchaseLoop = true, harness: true),
@@ -112,6 +121,7 @@ public sealed class CommandLine
         CommandOption.Flag("--no-msaa", "no multisampling of edges", o => o.NoMsaa = true, harness: true),
         CommandOption.Value("--do", "ACTION@S,...", "do pause (Esc) or settings (tap) at S seconds, through the real input", "ACTION@SECONDS pairs, e.g. pause@12,settings@12.5", (o, v) => Screenshots.ScriptedActions.Parse(v, out _) is { } a && Set(() => o.Actions = a), harness: true),
         CommandOption.Flag("--perf-report", "report start-up, scene-load times and memory", o => o.PerfReport = true, harness: true),
+        CommandOption.Value("--write-icons", "DIR", "write the application icon as DIR/NxN/apps/quickchange.png and exit", "a folder", (o, v) => NotBlank(v) && Set(() => o.WriteIconsPath = v), harness: true),
     ];
 
     /// <summary>The help text, made from the player-facing rows of <see cref="Options"/>.</summary>
@@ -176,7 +186,8 @@ public sealed class CommandLine
         foreach (var option in visible)
             text.Append("  ").Append(option.Synopsis.PadRight(width)).AppendLine(option.Help);
         text.AppendLine();
-        text.Append("Exit codes: 0 a clean run, 2 a bad option, 3 no display for the window.");
+        text.Append("Exit codes: 0 a clean run, 2 a bad option, 3 no display for the window, ")
+            .Append(ExitCodes.DataFolderInUse).Append(" another copy is using the data folder.");
         return text.ToString();
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using QuickChange.Engine;
 using QuickChange.Engine.Hosting;
 
 namespace QuickChange;
@@ -12,12 +13,25 @@ internal static class DisplayProbe
 {
     public static string? Problem()
     {
-        if (!WindowHost.HasDisplay()) return WindowHost.NoDisplayMessage;
+        if (!WindowHost.HasDisplay()) return WindowHost.NoDisplayMessage(StartCommand);
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display) || CanOpenX11Display()) return null;
         return $"Quick Change needs a display for its window, and the display '{display}' could not be opened. " +
-               "Run with --headless for a run without a window, or start it under a virtual display: xvfb-run -a quickchange ...";
+               $"For a run without a window: {StartCommand} --headless; or under a virtual display: xvfb-run -a {StartCommand}";
+    }
+
+    /// <summary>
+    /// How to start this program where it runs: the published program by its path, or the source
+    /// tree's run command when it runs on an installed .NET.
+    /// </summary>
+    public static string StartCommand
+    {
+        get
+        {
+            if (!ProductVersion.IsPublished || Environment.ProcessPath is not { } path) return "dotnet run --project src/QuickChange -c Release --";
+            return path.Any(char.IsWhiteSpace) ? $"\"{path}\"" : path;
+        }
     }
 
     private static unsafe bool CanOpenX11Display()

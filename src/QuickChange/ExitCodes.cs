@@ -13,4 +13,7 @@ public static class ExitCodes
 
     /// <summary>A window was wanted but there is no display.</summary>
     public const int NoDisplay = 3;
+
+    /// <summary>Another copy of the game holds the data folder; this one touched nothing.</summary>
+    public const int DataFolderInUse = 4;
 }

@@ -20,12 +20,30 @@ public static class GameRunner
         {
             log.Error($"The data directory '{dataDirectory}' could not be created ({e.Message}); progress will not be saved");
         }
-        if (options.SaveLoop) return SaveLoop.Run(dataDirectory);
-        log.OpenFile(Path.Combine(dataDirectory, "player.log"));
-        LogUnobservedExceptions(log);
-        if (options.Reset) ResetProgress(dataDirectory, log);
+        // Before any file of the folder is touched: a second copy must leave everything as it found it.
+        if (!DataFolderLock.TryAcquire(dataDirectory, out var folderLock, out var lockProblem))
+            return RefuseSecondCopy(options, dataDirectory);
+        using (folderLock)
+        {
+            if (options.SaveLoop) return SaveLoop.Run(dataDirectory);
+            log.OpenFile(Path.Combine(dataDirectory, "player.log"));
+            // First line of every log: which build wrote it.
+            log.Info($"{ProductVersion.Banner} ({ProductVersion.Platform})");
+            if (lockProblem is not null) log.Warning(lockProblem);
+            LogUnobservedExceptions(log);
+            if (options.Reset) ResetProgress(dataDirectory, log);
 
-        return options.Headless ? RunHeadless(options, dataDirectory, log) : RunWindow(options, dataDirectory, log);
+            return options.Headless ? RunHeadless(options, dataDirectory, log) : RunWindow(options, dataDirectory, log);
+        }
+    }
+
+    private static int RefuseSecondCopy(CommandLine options, string dataDirectory)
+    {
+        var message = DataFolderLock.InUseMessage(dataDirectory);
+        Console.Error.WriteLine(message);
+        if (!options.Headless && !options.SaveLoop)
+            MessageWindow.Show("Quick Change", message, seconds: 15, options.ScreenshotPath);
+        return ExitCodes.DataFolderInUse;
     }
 
     /// <param name="build">The scenes to play (benchmarks); null: the shipped build.</param>
@@ -78,6 +96,7 @@ public static class GameRunner
             ? new AutoplayBot(new AutoplayOptions { Seed = options.Seed, Levels = options.Levels }, input)
             : options.Levels is { } levels ? new LevelCountHooks(levels) : null;
         if (options.WardrobeShow || options.PurchaseLoop) play = new Wardrobe.WardrobeHooks(options.PurchaseLoop, input, play);
+        if (options.KillAt is { } moment) play = new KillTestHooks(play, moment);
         return options.CrashTest ? new CrashTestHooks(play) : play;
     }
 
@@ -89,6 +108,9 @@ public static class GameRunner
         {
             Width = options.Width,
             Height = options.Height,
+            Title = ProductVersion.Banner,
+            StartCommand = DisplayProbe.StartCommand,
+            Icons = Desktop.IconFiles.ForWindow(),
             // The render benchmark takes its picture itself, at the first measured frame.
             ScreenshotPath = options.RenderBench ? null : options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,

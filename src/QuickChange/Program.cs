@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Diagnostics.RuntimeDiagnostics.CloseUnlessWanted();
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -21,6 +22,12 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(ProductVersion.Banner);
+            return 0;
+        }
+        if (options.WriteIconsPath is { } iconDirectory) return Desktop.IconFiles.Write(iconDirectory);
         if (!options.Headless && !options.SaveLoop && DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);

@@ -104,6 +104,9 @@ public abstract class Behaviour : Component
     }
 
     // By exact signature: a game class with an overload of the same name (OnUpdate(float)) must not confuse the lookup.
+    // Trimming keeps these methods: each is an override of a virtual hook the engine calls.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070",
+        Justification = "The methods looked up override virtual Behaviour hooks the engine calls, so the trimmer keeps them.")]
     private static bool Overrides(Type type, string name, Type[] parameters)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);

@@ -57,7 +57,7 @@ public sealed class GameEngine : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
-        Prefs = options.DataDirectory is null ? new PreferenceStore(Log) : new PreferenceStore(Log, options.DataDirectory);
+        Prefs = options.DataDirectory is null ? new PreferenceStore(Log, options.TimeProvider) : new PreferenceStore(Log, options.DataDirectory, options.TimeProvider);
         Screen = new Screen(options.ScreenSize);
         Input = new InputState(options.InputSource ?? new ScriptedInput());
         Physics = new PhysicsWorld(this);
@@ -440,7 +440,7 @@ public sealed class GameEngine : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        Prefs.SaveIfChanged();
+        Prefs.SaveAtExit();
         // Objects of a disposed engine count as absent, so static references kept by game code
         // (scene singletons) do not outlive their engine.
         foreach (var scene in (ReadOnlySpan<Scene>)[Scenes.ActiveScene, PersistentScene])

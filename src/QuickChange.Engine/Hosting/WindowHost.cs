@@ -37,6 +37,12 @@ public sealed class WindowOptions
 
     /// <summary>4× multisampling of edges; costly under a software renderer.</summary>
     public bool Antialiasing { get; init; } = true;
+
+    /// <summary>The command that starts the program where it runs, for messages that tell a person what to type.</summary>
+    public string StartCommand { get; init; } = "quickchange";
+
+    /// <summary>The window's icon at a few sizes (the system picks the one it needs); empty: the system's default.</summary>
+    public IReadOnlyList<Rendering.Texture> Icons { get; init; } = [];
 }
 
 /// <summary>
@@ -45,9 +51,10 @@ public sealed class WindowOptions
 /// </summary>
 public static class WindowHost
 {
-    public const string NoDisplayMessage =
+    /// <summary>What to tell a person when no window can be opened; <paramref name="command"/> starts the program where it runs.</summary>
+    public static string NoDisplayMessage(string command) =>
         "Quick Change needs a display for its window, and none was found (DISPLAY and WAYLAND_DISPLAY are unset). " +
-        "Run with --headless for a run without a window, or start it under a virtual display: xvfb-run -a quickchange ...";
+        $"For a run without a window: {command} --headless; or under a virtual display: xvfb-run -a {command}";
 
     /// <summary>True when a window can be opened on this machine.</summary>
     public static bool HasDisplay()
@@ -65,18 +72,24 @@ public static class WindowHost
     {
         if (!HasDisplay())
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine(NoDisplayMessage(options.StartCommand));
             return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
+        // High-DPI: on a scaled monitor the window opens at the monitor's scale and draws at its full
+        // pixel count (WindowPixels); the UI scaler sees the larger size and fits the canvases to it.
+        // Not on macOS, where the window library keeps its drawing size in points and this renderer's
+        // pixel sizes would fill a quarter of the window; there the system scales the picture up.
+        var dpi = OperatingSystem.IsMacOS() ? 0 : ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | dpi | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine(NoDisplayMessage(options.StartCommand));
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcons(options.Icons);
         GameEngine? engine = null;
         try
         {
@@ -92,10 +105,13 @@ public static class WindowHost
                 float dt = options.FixedFrameDelta ?? (options.VirtualClock is not null ? HeadlessHost.DefaultFrameDelta : Raylib.GetFrameTime());
                 options.VirtualClock?.Advance(TimeSpan.FromSeconds(dt));
                 elapsed += dt;
-                engine.Screen.Size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                engine.Screen.DpiScale = Raylib.GetWindowScaleDPI().X;
+                engine.Screen.Size = WindowPixels.Size;
+                engine.Screen.DpiScale = WindowPixels.Scale.X;
                 ReadWindowFacts(engine.Screen);
                 Raylib.BeginDrawing();
+                // BeginDrawing scales 2D drawing from logical units up to pixels on a scaled monitor;
+                // everything here is drawn in pixels already.
+                Rlgl.LoadIdentity();
                 engine.RunFrame(dt);
                 hooks?.OnFrameEnd(engine);
                 if (engine.Screen.TakeFullScreenToggleRequest()) ToggleFullScreen(engine);
@@ -123,6 +139,35 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    private static unsafe void SetIcons(IReadOnlyList<Rendering.Texture> icons)
+    {
+        if (icons.Count == 0) return;
+        // The window library copies the pixels during the call, so pinning them for its length is enough.
+        var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var handle in handles) if (handle.IsAllocated) handle.Free();
+        }
+    }
+
 
     private static void ReadWindowFacts(Screen screen)
     {

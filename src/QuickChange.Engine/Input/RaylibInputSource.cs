@@ -24,7 +24,7 @@ public sealed class RaylibInputSource : IInputSource
     public void Read(ref RawInputFrame frame)
     {
         frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.PointerPosition = Raylib.GetMousePosition();
+        frame.PointerPosition = Hosting.WindowPixels.Pointer;
         frame.KeysHeld.Clear();
         foreach (var (key, raylib) in KeyMap)
             if (Raylib.IsKeyDown(raylib)) frame.KeysHeld.Add(key);

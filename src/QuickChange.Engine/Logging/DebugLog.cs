@@ -16,8 +16,10 @@ public readonly record struct LogEntry(LogLevel Level, string Message, double Re
 }
 
 /// <summary>
-/// The debug log: plain lines, warnings and errors, written verbatim to standard output, to
-/// <c>player.log</c> in the data directory and to an in-memory ring that tests and crash reports read.
+/// The debug log: plain lines, warnings and errors, written to standard output, to <c>player.log</c>
+/// in the data directory and to an in-memory ring that tests and crash reports read. Control
+/// characters in a message are escaped here, for every caller (see <see cref="LogText"/>): a quoted
+/// name with a line break cannot forge a line, nor an escape sequence reach the terminal.
 /// Thread-safe, because the crash reporter's continuation may log from a worker thread.
 /// </summary>
 public sealed class DebugLog : IDisposable
@@ -49,7 +51,15 @@ public sealed class DebugLog : IDisposable
     public long ErrorCount => Interlocked.Read(ref _errorCount);
     public long WarningCount => Interlocked.Read(ref _warningCount);
 
-    /// <summary>Starts appending to <paramref name="path"/>; a file that cannot be opened is reported and skipped.</summary>
+    /// <summary>The name the previous run's log is kept under beside <paramref name="path"/>: player.log → player-prev.log.</summary>
+    public static string PreviousPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileNameWithoutExtension(path) + "-prev" + Path.GetExtension(path));
+
+    /// <summary>
+    /// Starts a fresh file at <paramref name="path"/>; the previous run's file is kept as
+    /// <see cref="PreviousPath"/> (a rename, which needs no free space, so a full disk cannot cost it).
+    /// A file that cannot be opened is reported and skipped.
+    /// </summary>
     public void OpenFile(string path)
     {
         lock (_gate)
@@ -58,6 +68,7 @@ public sealed class DebugLog : IDisposable
             {
                 _file?.Dispose();
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (File.Exists(path)) File.Move(path, PreviousPath(path), overwrite: true);
                 var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
                 _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             }
@@ -73,11 +84,13 @@ public sealed class DebugLog : IDisposable
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Logs an exception as an error with its stack trace.</summary>
+    /// <summary>Logs an exception as an error with its stack trace, each further line indented under the first.</summary>
     public void Exception(Exception exception, string? context = null) =>
-        Write(LogLevel.Error, context is null ? exception.ToString() : $"{context}: {exception}");
+        Append(LogLevel.Error, LogText.Indented(context is null ? exception.ToString() : $"{context}: {exception}"));
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Append(level, LogText.Escape(message));
+
+    private void Append(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, Clock?.Invoke() ?? 0);
         lock (_gate)

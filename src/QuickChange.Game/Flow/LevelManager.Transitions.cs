@@ -4,7 +4,10 @@ using QuickChange.Engine;
 namespace QuickChange.Game.Flow;
 
 // Scene changes behind the cover: fade in (real time), wait (game time), change scene. The next
-// scene's cover fades out by itself.
+// scene's cover fades out by itself. A transition that moves the progress on holds the preference
+// saves from its start until the progress is written: the end screen's prize (set at the tap) and the
+// next level (set after the wait) then reach the disk in one step, so a kill in between can neither
+// pay a level twice nor lose a paid prize.
 public sealed partial class LevelManager
 {
     /// <summary>Fade of the transitions that do not use <see cref="fadeTime"/>.</summary>
@@ -16,6 +19,7 @@ public sealed partial class LevelManager
     /// <summary>After a won level: cover in over 0.6 s, 1 s of game time later <see cref="LoadNextLevel"/>.</summary>
     public void LoadNextLevelFadeIn()
     {
+        Engine.Prefs.HoldSaves();
         FadeCoverIn(FixedFadeSeconds);
         StartRoutine(WaitABit());
 
@@ -27,10 +31,18 @@ public sealed partial class LevelManager
     }
 
     /// <summary>After a lost level: cover in over <see cref="fadeTime"/>, then after as long again the scene reopens.</summary>
-    public void ReloadLevelWithFade() => StartRoutine(StartFadeReload());
+    public void ReloadLevelWithFade()
+    {
+        Engine.Prefs.HoldSaves();
+        StartRoutine(StartFadeReload());
+    }
 
     /// <summary>Cover in over <see cref="fadeTime"/>, then after as long again <see cref="LoadNextLevel"/>.</summary>
-    public void StartLoadLevel() => StartRoutine(StartFade());
+    public void StartLoadLevel()
+    {
+        Engine.Prefs.HoldSaves();
+        StartRoutine(StartFade());
+    }
 
     /// <summary>Cover in over 0.6 s, then 0.5 s of game time later the named scene of the build opens.</summary>
     public void LoadLevelWithFade(string levelName)

@@ -61,6 +61,8 @@ public sealed partial class LevelManager : Behaviour
         int level = prefs.GetInt(PreferenceKeys.Level, 1);
         LogLevelCompletedEvent2(level);
         prefs.SetInt(PreferenceKeys.Level, level + 1);
+        // The progress is complete: this frame's save writes it with the prize paid before the fade.
+        prefs.ReleaseSaves();
     }
 
     /// <summary>Reports the level as failed and reopens the active scene; the saved progress stays.</summary>
@@ -69,6 +71,7 @@ public sealed partial class LevelManager : Behaviour
         string sceneName = Scenes.ActiveScene.Name;
         LogLevelFailedEvent2(Engine.Prefs.GetInt(PreferenceKeys.Level, 1));
         Scenes.LoadScene(sceneName);
+        Engine.Prefs.ReleaseSaves();
     }
 
     /// <summary>Counts a completed level without changing the scene (for scene-bound UI events).</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using QuickChange.Engine;
+using QuickChange.Engine.Storage;
 
 namespace QuickChange.Game.Platform;
 
@@ -36,11 +37,10 @@ public static class SdkSettingsFile
     /// <summary>Reads the file at <paramref name="path"/>; problems are logged and the affected values left absent.</summary>
     public static SdkSettings Load(string path, DebugLog log)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (RegularFile.ReadText(path, out var text, out var problem) != ReadOutcome.Read)
         {
-            log.Error($"The build settings file '{path}' could not be read ({e.Message}); every SDK feature that needs a setting is skipped");
+            if (problem.Length == 0) problem = "it does not exist";
+            log.Error($"The build settings file '{path}' could not be read ({problem}); every SDK feature that needs a setting is skipped");
             return SdkSettings.None;
         }
         return Parse(text, log, path);

@@ -80,6 +80,8 @@ public sealed class CrashReporterApp : IDisposable
     {
         var sb = new StringBuilder(16 * 1024);
         sb.AppendLine("Quick Change crash report");
+        sb.Append("Version: ").AppendLine(ProductVersion.Number);
+        sb.Append("Platform: ").AppendLine(ProductVersion.Platform);
         sb.Append("Time: ").AppendLine(now.ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture));
         sb.Append("Thread: ").AppendLine(threadId == _mainThreadId ? $"main ({threadId})" : $"other ({threadId})");
         sb.AppendLine();

@@ -93,15 +93,63 @@ public sealed class PreferenceStoreTests : IDisposable
         { "empty", Array.Empty<byte>() },
         { "truncated", Encoding.UTF8.GetBytes("{\n  \"version\": 1,\n  \"int\": {\n    \"Coins\": 9") },
         { "garbage", new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x37, 0x80, 0x81 } },
-        { "int holds a string", Encoding.UTF8.GetBytes("{\"int\":{\"Coins\":\"many\"}}") },
-        { "int holds a fraction", Encoding.UTF8.GetBytes("{\"int\":{\"Coins\":1.5}}") },
-        { "float holds a string", Encoding.UTF8.GetBytes("{\"float\":{\"Volume\":\"loud\"}}") },
-        { "string holds a number", Encoding.UTF8.GetBytes("{\"string\":{\"Name\":3}}") },
-        { "section is an array", Encoding.UTF8.GetBytes("{\"int\":[1,2]}") },
+        { "a name that is not UTF-8", Encoding.UTF8.GetBytes("{\"int\":{\"Co\uFFFDns\":5}}").Select(b => b == 0xEF ? (byte)0xB7 : b).ToArray() },
         { "top level is an array", Encoding.UTF8.GetBytes("[1,2,3]") },
-        { "repeated key", Encoding.UTF8.GetBytes("{\"int\":{\"Coins\":1,\"Coins\":2}}") },
         { "unknown version", Encoding.UTF8.GetBytes("{\"version\":2,\"int\":{}}") },
     };
+
+    /// <summary>Files that read as JSON with one bad entry: the entry goes, the keys beside it stay.</summary>
+    public static TheoryData<string, string, string> DamagedEntries => new()
+    {
+        { "int holds a word", "\"int\":{\"Coins\":\"many\",\"Level\":4}", "the value of 'Coins' is not a whole number in range (\"many\")" },
+        { "int holds a fraction", "\"int\":{\"Coins\":1.5,\"Level\":4}", "the value of 'Coins' is not a whole number in range (1.5)" },
+        { "int too big", "\"int\":{\"Coins\":1e40,\"Level\":4}", "the value of 'Coins' is not a whole number in range (1e40)" },
+        { "float holds a word", "\"int\":{\"Level\":4},\"float\":{\"Coins\":\"loud\"}", "the value of 'Coins' is not a finite number" },
+        { "string holds a number", "\"int\":{\"Level\":4},\"string\":{\"Coins\":3}", "the value of 'Coins' is not a text (3)" },
+        { "repeated key", "\"int\":{\"Coins\":1,\"Coins\":2,\"Level\":4}", "'Coins' is given twice in the 'int' section" },
+        { "section is an array", "\"int\":{\"Level\":4},\"float\":[1,2]", "the section 'float' is not an object" },
+        { "unknown section", "\"int\":{\"Level\":4},\"bool\":{\"Music\":true}", "the unknown section 'bool' is left out" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void A_damaged_entry_is_dropped_the_rest_kept_and_a_dropped_key_taken_from_the_backup(string kind, string sections, string line)
+    {
+        File.WriteAllText(BackupPath, "{\"version\":1,\"int\":{\"Coins\":40,\"Level\":2},\"float\":{},\"string\":{}}");
+        var content = Encoding.UTF8.GetBytes("{\"version\":1," + sections + "}");
+        File.WriteAllBytes(PrefsPath, content);
+        var log = new DebugLog();
+
+        var prefs = new PreferenceStore(log, _dir);
+
+        Assert.Equal(4, prefs.GetInt("Level"));
+        Assert.Contains(log.Messages(), m => m.Contains(line, StringComparison.Ordinal));
+        // Only a key the damage cost comes back from the backup; an unknown section costs none.
+        Assert.Equal(kind == "unknown section" || kind == "section is an array" ? 0 : 40, prefs.GetInt("Coins"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        var error = Assert.Single(log.Tail(), e => e.Level == LogLevel.Error);
+        Assert.Contains("every readable key is kept", error.Message);
+        prefs.SaveIfChanged();
+        Assert.True(PreferenceStore.TryParse(File.ReadAllBytes(PrefsPath), out var saved, out _) && saved.Damage.Count == 0, "the mended file is written back whole");
+    }
+
+    [Theory]
+    [InlineData("a byte-order mark", "\uFEFF{\"version\":1,\"int\":{\"Coins\":1000,\"Level\":4}}")]
+    [InlineData("a whole number with a fraction part", "{\"version\":1,\"int\":{\"Coins\":1000.0,\"Level\":4}}")]
+    [InlineData("a whole number in exponent form", "{\"version\":1,\"int\":{\"Coins\":1e3,\"Level\":4}}")]
+    [InlineData("trailing commas", "{\"version\":1,\"int\":{\"Coins\":1000,\"Level\":4,},}")]
+    public void A_file_that_is_only_unusual_reads_whole_without_a_word(string kind, string text)
+    {
+        File.WriteAllText(PrefsPath, text, new UTF8Encoding(false));
+        var log = new DebugLog();
+
+        var prefs = new PreferenceStore(log, _dir);
+
+        Assert.True(prefs.GetInt("Coins") == 1000 && prefs.GetInt("Level") == 4, kind);
+        Assert.Empty(log.Tail());
+        Assert.Empty(Directory.GetFiles(_dir, PreferenceStore.FileName + ".corrupt-*"));
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]

@@ -101,12 +101,12 @@ public sealed class PrefabStructureTests
         game.Frames(1);
         for (int i = 0; i < buttons.Count; i++)
         {
-            var outfit = buttons[i]!.GetComponent<OutfitUIButton>()!;
+            var outfit = Race.OutfitButton((TERRAIN)i);
             Assert.Equal((TERRAIN)i, outfit.outfit);
             Assert.NotNull(outfit.selectedSprite);
             Assert.NotNull(outfit.unselectedSprite);
             Assert.NotSame(outfit.selectedSprite, outfit.unselectedSprite);
-            Assert.Equal(0, buttons[i]!.GetComponent<Button>()!.OnClick.ListenerCount);
+            Assert.Equal(0, outfit.GetComponent<Button>()!.OnClick.ListenerCount);
             Assert.Same(game.Player(), outfit.playerScript);
         }
     }

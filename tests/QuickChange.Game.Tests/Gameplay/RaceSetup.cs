@@ -2,7 +2,7 @@ using System.Numerics;
 using QuickChange.Engine;
 using QuickChange.Engine.Rendering;
 using QuickChange.Engine.UI;
-using QuickChange.Game.Content.Prefabs;
+using QuickChange.Game.Content.LevelScene;
 using QuickChange.Game.Gameplay;
 using QuickChange.Game.Tests.Support;
 using QuickChange.Game.UI;
@@ -10,9 +10,9 @@ using QuickChange.Game.UI;
 namespace QuickChange.Game.Tests.Gameplay;
 
 /// <summary>
-/// A small race scene built from the real prefabs: a start pad, zones from z = 0, the player at
-/// z = -2 (opponents beside it), spectators, the camera rig and, if wanted, the UI manager with the
-/// outfit buttons on a canvas.
+/// A small race scene built as every level scene is (<see cref="LevelSceneBuilder"/>): a start pad,
+/// zones from z = 0, the player at z = -2 (opponents beside it), spectators along the zones, the camera
+/// rig and, if wanted, the game manager and the UI. It leaves out the level manager and the finish line.
 /// </summary>
 internal sealed class RaceSetup
 {
@@ -41,39 +41,32 @@ internal sealed class RaceSetup
     {
         var build = new BuildSettings().Add(Definition());
         foreach (var scene in moreScenes) build.Add(scene);
+        QuickChange.Game.Ads.KestrelAdManager.ResetForTests();
         var game = new HeadlessGame(build, seed: seed);
+        // A race installs no build settings: the UI's first start of the ad manager says it has no SDK key.
+        game.ExpectErrors(QuickChange.Game.Ads.KestrelAdManager.TAG + "No valid SDK key");
         game.Engine.Start();
         game.Frames(1);
         return game;
     }
 
+    /// <summary>The layout this race is built from: a level without its level manager and finish line, and with only what the test asks for.</summary>
+    public LevelLayout Layout() => new(Zones.Select(t => new ZonePlan(t, ZoneLength)).ToArray())
+    {
+        Opponents = Enumerable.Repeat(TERRAIN.CATWALK, Opponents).ToArray(),
+        StartZ = PlayerStartZ ?? StartZ,
+        OpponentLead = PlayerStartZ is { } playerZ ? StartZ - playerZ : 0f,
+        SpectatorsPerZone = Spectators,
+        PlayerStartOutfit = PlayerOutfit,
+        PlayerStartTerrain = PlayerTerrain,
+        RunUp = 20f,
+        RunOff = 0f,
+        Parts = (WithGameManager ? LevelParts.GameManager : LevelParts.None) | (WithUi ? LevelParts.Ui : LevelParts.None),
+    };
+
     private void Build(Scene scene)
     {
-        var engine = scene.Engine;
-        GameManager? game = null;
-        if (WithGameManager) game = scene.CreateObject("GameManager").AddComponent<GameManager>();
-
-        var pad = scene.CreateObject("StartPad");
-        pad.Transform.Position = new Vector3(0f, 0f, -20f);
-        TrackFloor.Build(pad, "Floor", new Material("Pad", Color.Gray), 20f, ZoneSegment.Width);
-        for (int i = 0; i < Zones.Length; i++)
-            engine.Instantiate(ZoneSegment.Create(Zones[i], ZoneLength), new Vector3(0f, 0f, i * ZoneLength), Quaternion.Identity);
-
-        var player = engine.Instantiate(RunnerPrefab.Create(isAI: false, PlayerOutfit, PlayerTerrain), new Vector3(0f, 0f, PlayerStartZ ?? StartZ), Quaternion.Identity);
-        for (int i = 0; i < Opponents; i++)
-            engine.Instantiate(RunnerPrefab.Create(isAI: true, TERRAIN.CATWALK), new Vector3(i % 2 == 0 ? -3f : 3f, 0f, StartZ), Quaternion.Identity);
-        for (int i = 0; i < Spectators; i++)
-            engine.Instantiate(SpectatorPrefab.Create(i), new Vector3(-7f, 0f, 5f + 10f * i), Quaternion.Identity);
-        CameraRig.Attach(player, game);
-
-        if (WithUi)
-        {
-            var canvas = scene.CreateObject("GameCanvas");
-            canvas.AddComponent<RectTransform>();
-            canvas.AddComponent<Canvas>();
-            var ui = scene.CreateObject("UIManager").AddComponent<UIManager>();
-            ui.outfitButtons = OutfitButtonPrefab.BuildAll(canvas);
-        }
+        LevelSceneBuilder.Build(scene, Layout());
         Extra?.Invoke(scene);
     }
 }
@@ -118,11 +111,18 @@ internal static class Race
         Assert.True(game.Until(() => !game.Player().firstObstacle, 5), "the player never reached the first zone");
     }
 
+    /// <summary>The outfit button of <paramref name="outfit"/>, inside the slot that zones show.</summary>
+    public static OutfitUIButton OutfitButton(TERRAIN outfit) =>
+        UIManager.instance!.outfitButtons[(int)outfit]!.GetComponentInChildren<OutfitUIButton>(includeInactive: true)!;
+
     /// <summary>Taps the outfit button of <paramref name="outfit"/> on the screen (press, then release).</summary>
     public static void TapOutfit(this HeadlessGame game, TERRAIN outfit)
     {
         var button = UIManager.instance!.outfitButtons[(int)outfit]!;
         Assert.True(button.ActiveInHierarchy, $"the {outfit} button is hidden");
+        // A button just shown springs in on game time; a player taps it once it is there.
+        var pop = OutfitButton(outfit).Transform.Parent!;
+        Assert.True(game.Until(() => MathF.Abs(pop.LocalScale.X - 1f) < 1e-3f, 1), $"the {outfit} button never reached its size");
         game.Engine.Ui.UpdateLayout(force: true);
         game.Input.Tap(button.GetComponent<RectTransform>()!.ScreenCenter);
         game.Frames(2);

@@ -8,7 +8,7 @@ namespace QuickChange.Game.Tests.UI;
 
 public sealed class OutfitUIButtonTests
 {
-    private static OutfitUIButton Button(TERRAIN outfit) => UIManager.instance!.outfitButtons[(int)outfit]!.GetComponent<OutfitUIButton>()!;
+    private static OutfitUIButton Button(TERRAIN outfit) => Race.OutfitButton(outfit);
 
     private static Image ImageOf(OutfitUIButton button) => button.GetComponent<Image>()!;
 

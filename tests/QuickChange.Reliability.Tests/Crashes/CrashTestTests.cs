@@ -17,6 +17,7 @@ public sealed class CrashTestTests
 
         Assert.NotEqual(0, crash.ExitCode);
         var report = File.ReadAllText(Assert.Single(Directory.GetFiles(data.CrashesPath, "crash-*.txt")));
+        Assert.Contains($"Version: {Engine.ProductVersion.Number}\n", report.ReplaceLineEndings("\n"));
         Assert.Contains("CrashTestException: Crash test: an exception thrown on purpose by --crash-test", report);
         Assert.Contains("at QuickChange.Diagnostics.CrashTestHooks.OnFrameEnd", report);
         Assert.Contains("debug-log lines:", report);

@@ -59,6 +59,8 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output)
             if (wasWriting && file == writing) heldInFlight++;
             saves += done;
 
+            // Killed before the very first save finished (a slow start on a busy machine): no file is right then.
+            if (file is null && lastFinished is null) continue;
             Assert.NotNull(file);
             var parsed = data.ReadPrefs();
             var log = new DebugLog();

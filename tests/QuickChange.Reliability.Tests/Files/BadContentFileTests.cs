@@ -52,6 +52,10 @@ public sealed class BadContentFileTests
         ["not JSON"] = ("{ \"levels\": [ {", "is not valid JSON"),
         ["no levels list"] = ("{ \"stages\": [] }", "holds no \"levels\" list; only the tutorial is playable"),
         ["a level with an unknown terrain"] = (EditLevels(levels => Entry(levels, tutorial: false)["zones"]![0]!["terrain"] = "picnic"), "the level is left out of the build"),
+        ["a level named like the boot scene"] = (EditLevels(levels => Entry(levels, tutorial: false)["name"] = "Boot"),
+            "Level 'Boot', field 'name': is the name of the game's own \"Boot\" scene, which no level may take — the level is left out of the build"),
+        ["two levels of one name"] = (EditLevels(levels => levels[2]!["name"] = levels[3]!["name"]!.GetValue<string>()),
+            "field 'name': is already used by an earlier level — the level is left out of the build"),
         ["a tutorial that cannot teach"] = (EditLevels(levels => { foreach (var zone in Entry(levels, tutorial: true)["zones"]!.AsArray()) zone!["terrain"] = "catwalk"; }),
             "the built-in tutorial track is used"),
     };
@@ -88,6 +92,27 @@ public sealed class BadContentFileTests
         Assert.Contains("Opening scene \"Tutorial\" (build index 1)", data.Log);
         PlayRun.AssertPlayed(data, 1);
         Assert.True(data.PrefInt("Coins") >= 300 && data.PrefInt("Level") >= 9, "coins or the level number were lost");
+    }
+
+    [Fact]
+    public void Control_characters_in_a_level_name_reach_the_log_and_the_terminal_escaped()
+    {
+        using var data = new GameData();
+        string path = Path.Combine(data.Path, "levels.json");
+        File.WriteAllText(path, EditLevels(levels =>
+        {
+            var entry = Entry(levels, tutorial: false);
+            entry["name"] = "Lev\nError: forged\u001b[31m red";
+            entry["zones"]![0]!["length"] = 95;
+        }));
+
+        var run = PlayRun.Autoplay(data, 1, ["--levels-file", path], expectErrors: ["levels.json: Level 'Lev"]);
+
+        PlayRun.AssertClean(run);
+        Assert.Contains("Level 'Lev\\nError: forged\\u001B[31m red', field 'zones[0].length'", data.Log);
+        Assert.DoesNotContain(data.Log.Split('\n'), l => l.StartsWith("Error: forged", StringComparison.Ordinal));
+        Assert.DoesNotContain('\u001b', data.Log + run.Stdout + run.Stderr);
+        PlayRun.AssertPlayed(data, 1);
     }
 
     private static void PlayWith(string option, string fileName, (string? File, string Line) c, string[] expectErrors)

@@ -10,7 +10,7 @@ public sealed class DataDirectoryFaultTests
     private const string Progress = """ "Coins": 120, "Level": 2, "Scene": 1, "Tutorial": 1 """;
 
     /// <summary>What a data directory that cannot be written costs: the saves, the app events, the crash reports' folder.</summary>
-    private static readonly string[] Unwritable = ["Preferences could not be saved", "App events could not be written", "Could not resolve all Emberwatch dependencies"];
+    internal static readonly string[] Unwritable = ["Preferences could not be saved", "App events could not be written", "Could not resolve all Emberwatch dependencies"];
 
     [Fact]
     public void A_data_directory_that_cannot_be_created_is_reported_and_the_game_plays_without_saving()
@@ -46,6 +46,36 @@ public sealed class DataDirectoryFaultTests
     }
 }
 
+/// <summary>Leftovers of an interrupted save beside <c>prefs.json</c>: none may block a save or redirect one.</summary>
+public sealed class LeftoverTemporaryTests
+{
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a link to a file outside")]
+    public void A_leftover_at_the_temporary_name_neither_blocks_the_saves_nor_redirects_them(string kind)
+    {
+        using var data = new GameData();
+        using var outside = new TempDirectory();
+        string victim = outside.File("victim.txt");
+        File.WriteAllText(victim, "not the game's");
+        foreach (var name in new[] { "prefs.json.tmp", "prefs.json.bak.tmp" })
+        {
+            string at = Path.Combine(data.Path, name);
+            if (kind == "a folder") Directory.CreateDirectory(at);
+            else File.CreateSymbolicLink(at, victim);
+        }
+
+        var run = PlayRun.Autoplay(data, 2);
+
+        PlayRun.AssertClean(run);
+        Assert.DoesNotContain("could not be saved", data.Log);
+        PlayRun.AssertPlayed(data, 2);
+        Assert.True(data.PrefInt("Level") >= 2 && data.PrefInt("Coins") > 0, "the levels played were not saved");
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.Empty(Directory.GetFileSystemEntries(data.Path, "prefs.json*tmp*"));
+    }
+}
+
 /// <summary>The disk fills up while the game runs, then space comes back: what was earned meanwhile is saved then.</summary>
 [Collection(InProcessCollection.Name)]
 public sealed class FullDiskTests
@@ -64,9 +94,15 @@ public sealed class FullDiskTests
             coinsBefore = prefs.GetInt(PreferenceKeys.Coins);
             string before = File.ReadAllText(Path.Combine(disk.Path, "prefs.json"));
 
+            int attempts = 0;
+            prefs.Writing += _ => attempts++;
+            double fullFrom = game.Engine.Time.RealTime;
             string filler = disk.Fill();
             game.PlayLevels(4);
             game.RunSeconds(3);
+            // Retries back off (0.5 s doubling to 30 s): a handful in a minute or two, not one a frame.
+            double fullFor = game.Engine.Time.RealTime - fullFrom;
+            Assert.True(attempts <= 7 + fullFor / 30, $"{attempts} save attempts in {fullFor:0} s of a full disk");
             coinsWhileFull = prefs.GetInt(PreferenceKeys.Coins);
             Assert.True(coinsWhileFull > coinsBefore, "no coins were paid while the disk was full");
             Assert.Equal(before, File.ReadAllText(Path.Combine(disk.Path, "prefs.json")));
@@ -81,5 +117,26 @@ public sealed class FullDiskTests
         }
         var saved = new QuickChange.Engine.Storage.PreferenceStore(new QuickChange.Engine.DebugLog(), disk.Path);
         Assert.True(saved.GetInt(PreferenceKeys.Coins) >= coinsWhileFull, "coins earned while the disk was full were lost");
+    }
+}
+
+/// <summary>The previous run's log survives a start on a full disk: it is renamed, never truncated.</summary>
+public sealed class FullDiskLogTests
+{
+    [SkippableFact]
+    public void On_a_full_disk_the_previous_runs_log_is_kept_as_player_prev_log()
+    {
+        using var disk = Tmpfs.Mount("256k");
+        var previous = string.Join('\n', Enumerable.Range(0, 100).Select(i => $"line {i} of the run before"));
+        File.WriteAllText(Path.Combine(disk.Path, "player.log"), previous);
+        File.WriteAllText(Path.Combine(disk.Path, "prefs.json"), GameData.PrefsJson(""" "Coins": 120, "Level": 2, "Scene": 1, "Tutorial": 1 """));
+        disk.Fill();
+
+        var run = ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--data-dir", disk.Path], timeoutSeconds: 120, expectErrors: DataDirectoryFaultTests.Unwritable);
+
+        PlayRun.AssertClean(run);
+        Assert.Contains("Autoplay: taps continue", run.Stdout);
+        Assert.Equal(previous, File.ReadAllText(Path.Combine(disk.Path, "player-prev.log")));
+        Assert.Contains("\"Coins\": 120", File.ReadAllText(Path.Combine(disk.Path, "prefs.json")));
     }
 }

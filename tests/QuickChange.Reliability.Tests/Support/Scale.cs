@@ -11,6 +11,9 @@ public static class Scale
     /// <summary>Kills of the program during autoplayed play (QUICKCHANGE_PLAY_KILLS).</summary>
     public static int PlayKills => Count("QUICKCHANGE_PLAY_KILLS", ci: 10, full: 200);
 
+    /// <summary>Kills placed in the end screen and the level transition after it (QUICKCHANGE_TRANSITION_KILLS).</summary>
+    public static int TransitionKills => Count("QUICKCHANGE_TRANSITION_KILLS", ci: 60, full: 240);
+
     /// <summary>Autoplayed levels of the soak, over all its seeds (QUICKCHANGE_SOAK_LEVELS).</summary>
     public static int SoakLevels => Count("QUICKCHANGE_SOAK_LEVELS", ci: 24, full: 1000);
 

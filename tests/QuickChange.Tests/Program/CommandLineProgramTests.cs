@@ -40,8 +40,10 @@ public sealed class CommandLineProgramTests
         var result = ProgramProcess.Run(["--data-dir", dir.Path], environment: environment);
 
         Assert.Equal(3, result.ExitCode);
-        Assert.Contains("--headless", result.Stderr);
-        Assert.Contains("xvfb-run", result.Stderr);
+        // The commands it names work where it runs: the published program, or the source tree's run command.
+        string command = ProgramProcess.PublishedProgram ?? "dotnet run --project src/QuickChange -c Release --";
+        Assert.Contains($"{command} --headless", result.Stderr);
+        Assert.Contains($"xvfb-run -a {command}", result.Stderr);
         Assert.DoesNotContain("Unhandled exception", result.Stderr);
     }
 

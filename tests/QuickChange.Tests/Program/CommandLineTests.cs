@@ -18,6 +18,7 @@ public sealed class CommandLineTests
         ["FORMAT[+...]"] = "banner",
         ["TEXT"] = "Game paused",
         ["ACTION@S,..."] = "pause@2,settings@2.5",
+        ["MOMENT"] = "transition+10",
     };
 
     public static TheoryData<string> EveryOption() => new(CommandLine.Options.Select(o => o.Name));

@@ -2,9 +2,27 @@ using System.Diagnostics;
 
 namespace QuickChange.Tests.Support;
 
-/// <summary>Runs the built <c>quickchange</c> program (copied next to this test assembly) as a child process.</summary>
+/// <summary>
+/// Runs the built <c>quickchange</c> program (copied next to this test assembly) as a child process — or,
+/// when <see cref="ProgramVariable"/> names a published program, that one, so the same tests check a
+/// player's build (docs/release.md).
+/// </summary>
 public static class ProgramProcess
 {
+    public const string ProgramVariable = "QUICKCHANGE_PROGRAM";
+
+    /// <summary>The published program the tests run instead of the built one, if one is named.</summary>
+    public static string? PublishedProgram
+    {
+        get
+        {
+            var path = Environment.GetEnvironmentVariable(ProgramVariable);
+            if (string.IsNullOrEmpty(path)) return null;
+            if (!File.Exists(path)) throw new FileNotFoundException($"{ProgramVariable} names no program", path);
+            return Path.GetFullPath(path);
+        }
+    }
+
     public static string DllPath
     {
         get
@@ -24,18 +42,22 @@ public static class ProgramProcess
 
     private const string ErrorPrefix = "Error: ";
 
-    /// <summary>Starts <c>dotnet quickchange.dll args</c>, optionally wrapped (e.g. in xvfb-run), with extra environment.</summary>
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? wrapper = null, IDictionary<string, string?>? environment = null)
+    /// <summary>Starts <c>dotnet quickchange.dll args</c> (or the published program), optionally wrapped (e.g. in xvfb-run), with extra environment.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? wrapper = null, IDictionary<string, string?>? environment = null) =>
+        StartInfo(PublishedProgram, args, wrapper, environment);
+
+    /// <summary>As above for a given program: a published executable, or null for <c>dotnet quickchange.dll</c>.</summary>
+    public static ProcessStartInfo StartInfo(string? program, IEnumerable<string> args, string? wrapper = null, IDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo
         {
-            FileName = wrapper ?? "dotnet",
+            FileName = wrapper ?? program ?? "dotnet",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (wrapper is not null) { info.ArgumentList.Add("-a"); info.ArgumentList.Add("dotnet"); }
-        info.ArgumentList.Add(DllPath);
+        if (wrapper is not null) { info.ArgumentList.Add("-a"); info.ArgumentList.Add(program ?? "dotnet"); }
+        if (program is null) info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (key, value) in environment)
@@ -48,9 +70,12 @@ public static class ProgramProcess
     /// line the test did not declare: a line containing one of <paramref name="expectErrors"/> is allowed.
     /// </summary>
     public static Result Run(IEnumerable<string> args, string? wrapper = null, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60,
-                             params string[] expectErrors)
+                             params string[] expectErrors) =>
+        Checked(RunUnchecked(StartInfo(args, wrapper, environment), args, timeoutSeconds), args, expectErrors);
+
+    /// <summary>Fails the test when <paramref name="result"/> holds an error line none of <paramref name="expectErrors"/> declares.</summary>
+    public static Result Checked(Result result, IEnumerable<string> args, params string[] expectErrors)
     {
-        var result = RunUnchecked(args, wrapper, environment, timeoutSeconds);
         var undeclared = result.ErrorLines().FindAll(line => !expectErrors.Any(e => line.Contains(e, StringComparison.Ordinal)));
         if (undeclared.Count > 0)
             throw new Xunit.Sdk.XunitException($"quickchange {string.Join(' ', args)} logged {undeclared.Count} error line(s) the test did not declare:\n  "
@@ -58,9 +83,10 @@ public static class ProgramProcess
         return result;
     }
 
-    private static Result RunUnchecked(IEnumerable<string> args, string? wrapper, IDictionary<string, string?>? environment, int timeoutSeconds)
+    /// <summary>Runs any process to its end (scripts, or the program started a special way); <paramref name="args"/> name it in a timeout.</summary>
+    public static Result RunUnchecked(ProcessStartInfo start, IEnumerable<string> args, int timeoutSeconds = 60)
     {
-        using var process = new Process { StartInfo = StartInfo(args, wrapper, environment) };
+        using var process = new Process { StartInfo = start };
         var watch = Stopwatch.StartNew();
         process.Start();
         var stdout = process.StandardOutput.ReadToEndAsync();

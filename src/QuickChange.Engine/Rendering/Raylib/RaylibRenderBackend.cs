@@ -48,7 +48,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void RenderFrame(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _gpu.Recorder?.BeginFrame(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        _gpu.Recorder?.BeginFrame(engine.Screen.Width, engine.Screen.Height);
         _world.Draw(engine);
         _ui.DrawCanvases(engine);
         _ui.DrawGuiLabels(engine);

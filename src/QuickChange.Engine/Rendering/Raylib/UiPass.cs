@@ -11,6 +11,7 @@ internal sealed class UiPass
     private readonly GpuResources _gpu;
     private readonly FontCache _fonts;
     private readonly TextDrawer _text;
+    private int _screenHeight;
 
     public UiPass(GpuResources gpu, FontCache fonts)
     {
@@ -22,6 +23,7 @@ internal sealed class UiPass
     /// <summary>Draws the canvases below <see cref="Canvas.OverlaySortOrder"/> (<paramref name="overlays"/> false, laying the UI out first) or those at or above it.</summary>
     public void DrawCanvases(GameEngine engine, bool overlays = false)
     {
+        _screenHeight = engine.Screen.Height;
         if (!overlays) engine.Ui.UpdateLayout(force: true);
         var items = engine.Ui.DrawList;
         for (int i = 0; i < items.Count; i++)
@@ -80,7 +82,10 @@ internal sealed class UiPass
         if (clip)
         {
             int sx = (int)MathF.Floor(r.X), sy = (int)MathF.Floor(r.Y), sw = (int)MathF.Ceiling(r.Width * image.FillAmount), sh = (int)MathF.Ceiling(r.Height) + 1;
-            Raylib_cs.Raylib.BeginScissorMode(sx, sy, sw, sh);
+            // In pixels from the top: the window library's scissor call would scale these again on a high-DPI monitor.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(sx, _screenHeight - (sy + sh), sw, sh);
             _gpu.Recorder?.BeginScissor(sx, sy, sw, sh);
         }
         var texture = _gpu.Get(sprite.Texture);
@@ -88,7 +93,8 @@ internal sealed class UiPass
         else DrawTexture(texture, sprite.Texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), color);
         if (clip)
         {
-            Raylib_cs.Raylib.EndScissorMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
             _gpu.Recorder?.EndScissor();
         }
     }

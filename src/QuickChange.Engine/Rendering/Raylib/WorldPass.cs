@@ -44,7 +44,7 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         var world = engine.Rendering;
         var env = world.Environment;
-        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        int w = engine.Screen.Width, h = engine.Screen.Height;
         Raylib_cs.Raylib.ClearBackground(RaylibColor.From(env.SkyHorizon));
         // The sky: a gradient from the top down to the horizon colour at about two thirds of the height.
         Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, (int)(h * 0.62f), RaylibColor.From(env.SkyTop), RaylibColor.From(env.SkyHorizon));

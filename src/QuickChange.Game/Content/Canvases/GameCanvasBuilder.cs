@@ -38,6 +38,14 @@ public static class GameCanvasBuilder
         return canvas;
     }
 
+    /// <summary>The start control of a built game canvas.</summary>
+    public static Button FindStartButton(SceneObject gameCanvas)
+    {
+        var buttons = new List<Button>();
+        gameCanvas.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons.Find(b => b.Name == StartButtonName) ?? throw new InvalidOperationException("The game canvas has no start button");
+    }
+
     private static void BuildTopHud(SceneObject root, UIManager ui)
     {
         // The HUD drops in from above the screen when the level opens.

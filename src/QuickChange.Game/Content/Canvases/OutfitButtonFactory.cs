@@ -38,7 +38,7 @@ public static class OutfitButtonFactory
 
         var button = parent.Engine.CreateObject(ButtonName, pop.Transform);
         OutfitButtonPrefab.Build(button, outfit);
-        // The prefab places a free-standing button in its grid; here the slot does the placing.
+        // The slot does the placing.
         var rect = button.GetComponent<RectTransform>()!;
         rect.SetAnchors(UiFactory.Center, UiFactory.Center);
         rect.AnchoredPosition = Vector3.Zero;

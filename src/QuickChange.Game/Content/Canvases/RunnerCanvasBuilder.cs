@@ -25,7 +25,7 @@ public static class RunnerCanvasBuilder
 
     private static readonly Lazy<Sprite> SpeedLinesSprite = new(() => SpriteFactory.Draw("SpeedLines", 270, 480, DrawSpeedLines));
 
-    public static void Build(Scene scene, UIManager ui, SceneObject player, FinishLine finish)
+    public static void Build(Scene scene, UIManager ui, SceneObject player, FinishLine? finish)
     {
         var canvas = UiFactory.Canvas(scene, CanvasName, SortOrder);
         var root = canvas.SceneObject;

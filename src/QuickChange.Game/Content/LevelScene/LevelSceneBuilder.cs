@@ -13,10 +13,12 @@ using QuickChange.Game.Wardrobe;
 namespace QuickChange.Game.Content.LevelScene;
 
 /// <summary>
-/// Assembles a playable level scene from a <see cref="LevelLayout"/>: the scene singletons (game
-/// manager, variables, level manager with its cover, UI manager with both canvases), the track of
-/// zones from z = 0 along +Z with the finish line after the last one, the player's runner with the
-/// camera rig and the opponents on the start line, the spectators, and the tutorial stops if any.
+/// Assembles a level scene from a <see cref="LevelLayout"/>: the scene singletons (game manager,
+/// variables, level manager with its cover, UI manager with both canvases), the track of zones from
+/// z = 0 along +Z with the finish line after the last one, the player's runner with the camera rig and
+/// the opponents on the start line, the spectators, and the tutorial stops if any. Every level scene —
+/// the shipped ones, the development test level and the tests' race scenes — is built here; the
+/// layout's <see cref="LevelLayout.Parts"/> name what a development scene or a test leaves out.
 /// </summary>
 public static class LevelSceneBuilder
 {
@@ -26,7 +28,7 @@ public static class LevelSceneBuilder
     private static readonly Material StartFloor = ContentParts.Paint("StartFloor", "#B0BEC5");
 
     /// <summary>The objects a caller (a test, the content of a level) may want to reach after building.</summary>
-    public sealed record Built(UIManager Ui, SceneObject Player, IReadOnlyList<SceneObject> Opponents, FinishLine Finish, TutorialObject? Tutorial);
+    public sealed record Built(UIManager? Ui, SceneObject Player, IReadOnlyList<SceneObject> Opponents, FinishLine? Finish, TutorialObject? Tutorial);
 
     /// <summary>A build-list entry that builds <paramref name="layout"/> into a scene named <paramref name="name"/>.</summary>
     public static SceneDefinition Scene(string name, LevelLayout layout) => new(name, scene => Build(scene, layout));
@@ -38,9 +40,9 @@ public static class LevelSceneBuilder
         sun.Transform.Rotation = MathUtil.Euler(50f, 30f, 0f);
         sun.AddComponent<Light>();
 
-        var game = scene.CreateObject(nameof(GameManager)).AddComponent<GameManager>();
+        var game = layout.Has(LevelParts.GameManager) ? scene.CreateObject(nameof(GameManager)).AddComponent<GameManager>() : null;
         scene.CreateObject(nameof(Variables)).AddComponent<Variables>();
-        LevelFlowSetup.AddLevelManager(scene, layout.FadeTime);
+        if (layout.Has(LevelParts.LevelManager)) LevelFlowSetup.AddLevelManager(scene, layout.FadeTime);
 
         var track = scene.CreateObject("Track");
         var pad = ContentParts.Empty(track, "StartPad", new Vector3(0f, 0f, -layout.RunUp));
@@ -56,11 +58,12 @@ public static class LevelSceneBuilder
             y += zone.Rise;
         }
         var runOff = ContentParts.Empty(track, "RunOff", new Vector3(0f, y, z));
-        TrackFloor.Build(runOff, "Floor", StartFloor, 60f, ZoneSegment.Width);
-        var finish = FinishLineBuilder.Build(scene, track, z, y);
+        if (layout.RunOff > 0f) TrackFloor.Build(runOff, "Floor", StartFloor, layout.RunOff, ZoneSegment.Width);
+        var finish = layout.Has(LevelParts.FinishLine) ? FinishLineBuilder.Build(scene, track, z, y) : null;
 
-        var start = new Vector3(0f, 0f, -layout.RunUp / 2f);
-        var player = engine.Instantiate(RunnerPrefab.Create(isAI: false, layout.PlayerStartOutfit, layout.PlayerStartOutfit), start, Quaternion.Identity);
+        var start = new Vector3(0f, 0f, layout.StartZ ?? -layout.RunUp / 2f);
+        var runner = RunnerPrefab.Create(isAI: false, layout.PlayerStartOutfit, layout.PlayerStartTerrain ?? layout.PlayerStartOutfit);
+        var player = engine.Instantiate(runner, start, Quaternion.Identity);
         var opponents = new List<SceneObject>();
         for (int i = 0; i < layout.Opponents.Count; i++)
         {
@@ -73,26 +76,26 @@ public static class LevelSceneBuilder
         ZoneArt.AimSpotlights(engine, player.Transform);
         SceneLook.Apply(engine, layout);
 
+        TutorialObject? stops = null;
+        var ui = layout.Has(LevelParts.Ui) ? BuildUi(scene, layout, player, finish, out stops) : null;
+        return new Built(ui, player, opponents, finish, stops);
+    }
+
+    private static UIManager BuildUi(Scene scene, LevelLayout layout, SceneObject player, FinishLine? finish, out TutorialObject? stops)
+    {
         var ui = scene.CreateObject(nameof(UIManager)).AddComponent<UIManager>();
         var gameCanvas = GameCanvasBuilder.Build(scene, ui);
         EndCanvasBuilder.Build(scene, ui);
         RunnerCanvasBuilder.Build(scene, ui, player, finish);
-        WardrobeBuilder.Build(scene, gameCanvas, StartButtonOf(gameCanvas));
-        var stops = layout.Tutorial is { } tutorial ? TutorialStopsBuilder.Build(scene, gameCanvas, tutorial) : null;
+        WardrobeBuilder.Build(scene, gameCanvas, GameCanvasBuilder.FindStartButton(gameCanvas.SceneObject));
+        stops = layout.Tutorial is { } tutorial ? TutorialStopsBuilder.Build(scene, gameCanvas, tutorial) : null;
         PauseCanvasBuilder.Build(scene);
         var keysObject = scene.CreateObject(nameof(DesktopControls));
         var keys = keysObject.AddComponent<DesktopControls>();
         keysObject.AddComponent<KeyHints>();
         // Resume first: while paused it is the one control a key may reach.
         keys.primaryControlNames.AddRange([PauseCanvasBuilder.ResumeButtonName, GameCanvasBuilder.StartButtonName, EndCanvasBuilder.ContinueButtonName]);
-        return new Built(ui, player, opponents, finish, stops);
-    }
-
-    private static Engine.UI.Button StartButtonOf(Engine.UI.Canvas gameCanvas)
-    {
-        var buttons = new List<Engine.UI.Button>();
-        gameCanvas.SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
-        return buttons.Find(b => b.Name == GameCanvasBuilder.StartButtonName) ?? throw new InvalidOperationException("The game canvas has no start button");
+        return ui;
     }
 
     private static void PlaceSpectators(GameEngine engine, LevelLayout layout)

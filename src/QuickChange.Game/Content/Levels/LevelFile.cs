@@ -1,5 +1,6 @@
 using System.Text.Json;
 using QuickChange.Engine;
+using QuickChange.Engine.Storage;
 using QuickChange.Game.Gameplay;
 
 namespace QuickChange.Game.Content.Levels;
@@ -27,12 +28,11 @@ public static class LevelFile
 
     public static LevelCatalog Load(string path, DebugLog? log)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (RegularFile.ReadText(path, out var text, out var problem) != ReadOutcome.Read)
         {
-            log?.Error($"The levels file '{path}' could not be read ({e.Message}); only the tutorial is playable");
-            return new LevelCatalog(FallbackTutorial, [], [new LevelProblem("(file)", "(file)", e.Message)]);
+            if (problem.Length == 0) problem = "it does not exist";
+            log?.Error($"The levels file '{path}' could not be read ({problem}); only the tutorial is playable");
+            return new LevelCatalog(FallbackTutorial, [], [new LevelProblem("(file)", "(file)", problem)]);
         }
         return Parse(text, log, Path.GetFileName(path));
     }
@@ -70,6 +70,11 @@ public static class LevelFile
         foreach (var entry in list.EnumerateArray())
         {
             var level = LevelEntryReader.Read(entry, position++, out var problem);
+            if (level is not null && ReservedNames.Contains(level.Name))
+            {
+                problem = new LevelProblem(level.Name, "name", $"is the name of the game's own \"{level.Name}\" scene, which no level may take");
+                level = null;
+            }
             if (level is not null && IsTaken(level.Name, tutorial, levels))
             {
                 level = null;
@@ -110,6 +115,9 @@ public static class LevelFile
         if (tutorial.Terrains().Count != 2) return "the tutorial teaches two outfits, so its zones use exactly two terrains";
         return null;
     }
+
+    /// <summary>Scene names the game itself uses: a level named so would clash with that scene in the build.</summary>
+    public static readonly IReadOnlySet<string> ReservedNames = new HashSet<string>(StringComparer.Ordinal) { Flow.SceneOrder.BootSceneName, "DontDestroyOnLoad" };
 
     private static bool IsTaken(string name, LevelDefinition? tutorial, List<LevelDefinition> levels)
     {

@@ -8,24 +8,16 @@ using QuickChange.Game.UI;
 namespace QuickChange.Game.Content.Prefabs;
 
 /// <summary>
-/// The outfit buttons of the in-game canvas: one per terrain, dressing the player when pressed,
-/// hidden until a zone of its terrain reveals it. They sit in two rows at the bottom of the screen.
+/// The face of an outfit button of the in-game canvas: one per terrain, dressing the player when
+/// pressed. <c>Canvases/OutfitButtonFactory</c> wraps it in the slot that zones show and the row lines up.
 /// </summary>
 public static class OutfitButtonPrefab
 {
     public static readonly Vector2 ButtonSize = new(230f, 200f);
-    private static readonly float[] ColumnX = [-390f, -130f, 130f, 390f];
-    private static readonly float[] RowY = [160f, 390f];
-
-    public static Prefab For(TERRAIN terrain) => new($"Outfit {terrain}", root => Build(root, terrain));
 
     public static void Build(SceneObject root, TERRAIN terrain)
     {
-        var rect = root.AddComponent<RectTransform>();
-        rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-        rect.SizeDelta = ButtonSize;
-        int slot = Math.Clamp((int)terrain, 0, 7);
-        rect.AnchoredPosition = new Vector3(ColumnX[slot % 4], RowY[slot / 4], 0f);
+        root.AddComponent<RectTransform>().SizeDelta = ButtonSize;
 
         var image = root.AddComponent<Image>();
         image.Sprite = OutfitButtonSprites.UnselectedFor(terrain);
@@ -53,18 +45,5 @@ public static class OutfitButtonPrefab
         label.Color = Color.White;
         label.OutlineWidth = 3f;
         root.SetActive(false);
-    }
-
-    /// <summary>Builds all eight buttons under <paramref name="canvasRoot"/>; element i is the button of terrain i.</summary>
-    public static List<SceneObject?> BuildAll(SceneObject canvasRoot)
-    {
-        var buttons = new List<SceneObject?>(8);
-        for (int i = 0; i < 8; i++)
-        {
-            var button = canvasRoot.Engine.CreateObject($"Outfit {(TERRAIN)i}", canvasRoot.Transform);
-            Build(button, (TERRAIN)i);
-            buttons.Add(button);
-        }
-        return buttons;
     }
 }

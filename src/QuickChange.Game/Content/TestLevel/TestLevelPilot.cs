@@ -60,9 +60,11 @@ public sealed class TestLevelPilot : Behaviour
         if (!EngineObject.Alive(ui)) return;
         int index = (int)outfit;
         if ((uint)index >= (uint)ui!.outfitButtons.Count) return;
-        var button = ui.outfitButtons[index];
-        if (!EngineObject.Alive(button) || !button!.ActiveInHierarchy) return;
-        Engine.Ui.SetSelected(button);
-        button.GetComponent<Button>()?.OnClick.Invoke();
+        var slot = ui.outfitButtons[index];
+        if (!EngineObject.Alive(slot) || !slot!.ActiveInHierarchy) return;
+        // The slot is what zones show; the button that takes the selection sits inside it.
+        if (slot.GetComponentInChildren<Button>() is not { } button) return;
+        Engine.Ui.SetSelected(button.SceneObject);
+        button.OnClick.Invoke();
     }
 }
