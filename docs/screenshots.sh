@@ -12,7 +12,7 @@ qc --scene Level6 --autoplay --seed 2 --screenshot docs/level.png --at 22       
 qc --scene Level1 --autoplay --seed 2 --screenshot docs/win.png --screenshot-on "The player finished" --at 2.5   # the win screen
 qc --scene Level1 --autoplay --seed 2 --screenshot docs/ad.png --screenshot-on "Rewarded ad displayed" --at 1   # a test ad (the rewarded video)
 qc --scene Level1 --autoplay --seed 2 --do pause@12 --screenshot docs/pause.png --screenshot-on "Game paused" --at 0.3   # the pause menu
-qc --scene Level2 --autoplay --seed 3 --screenshot docs/finish.png --screenshot-on "The player finished" --at 0.5        # the finish, its place over the runner
+qc --scene Level1 --autoplay --seed 2 --screenshot docs/finish.png --screenshot-on "The player finished" --at 0.6        # the finish, its place over the runner
 # The wardrobe: a player with 420 coins who owns two looks and wears one of them.
 qcw() { local dir; dir=$(mktemp -d); printf '%s' "{\"version\":1,\"int\":{\"Coins\":420,\"Tutorial\":1,\"Level\":4,\"Scene\":2},\"float\":{},\"string\":{\"WardrobeOwned\":\"hair-blue-pigtails,suit-tangerine\",\"WardrobeWorn\":\"$1\"}}" > "$dir/prefs.json"; shift
   xvfb-run -a -s "-screen 0 540x960x24" dotnet src/QuickChange/bin/Release/net10.0/quickchange.dll --data-dir "$dir" --virtual-time "$@"; rm -rf "$dir"; }
