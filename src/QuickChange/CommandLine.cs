@@ -74,6 +74,9 @@ public sealed class CommandLine
     /// <summary>Harness: read the levels from this file instead of the shipped levels.json (fault-injection tests).</summary>
     public string? LevelsFilePath { get; private set; }
 
+    /// <summary>Harness: a headless run mixes its sound on the virtual clock into this WAV file (tests listen to it).</summary>
+    public string? AudioOutPath { get; private set; }
+
     /// <summary>Harness: write the application icon as PNG files into this folder and exit (the release build ships them).</summary>
     public string? WriteIconsPath { get; private set; }
 
@@ -120,6 +123,7 @@ public sealed class CommandLine
         CommandOption.Value("--record", "FILE", "the render benchmark writes its draw list to FILE", "a file name", (o, v) => NotBlank(v) && Set(() => o.RecordPath = v), harness: true),
         CommandOption.Flag("--no-msaa", "no multisampling of edges", o => o.NoMsaa = true, harness: true),
         CommandOption.Value("--do", "ACTION@S,...", "do pause (Esc) or settings (tap) at S seconds, through the real input", "ACTION@SECONDS pairs, e.g. pause@12,settings@12.5", (o, v) => Screenshots.ScriptedActions.Parse(v, out _) is { } a && Set(() => o.Actions = a), harness: true),
+        CommandOption.Value("--audio-out", "FILE", "headless: mix the run's sound into a WAV file", "a file name", (o, v) => NotBlank(v) && Set(() => o.AudioOutPath = v), harness: true),
         CommandOption.Flag("--perf-report", "report start-up, scene-load times and memory", o => o.PerfReport = true, harness: true),
         CommandOption.Value("--write-icons", "DIR", "write the application icon as DIR/NxN/apps/quickchange.png and exit", "a folder", (o, v) => NotBlank(v) && Set(() => o.WriteIconsPath = v), harness: true),
     ];

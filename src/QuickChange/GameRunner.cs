@@ -47,7 +47,7 @@ public static class GameRunner
     }
 
     /// <param name="build">The scenes to play (benchmarks); null: the shipped build.</param>
-    internal static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input, BuildSettings? build = null)
+    internal static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input, BuildSettings? build = null, Engine.Audio.IAudioBackend? audio = null)
     {
         var engine = new GameEngine(new EngineOptions
         {
@@ -58,11 +58,13 @@ public static class GameRunner
             Log = log,
             Renderer = renderer,
             InputSource = input,
+            Audio = audio,
             ScreenSize = new System.Numerics.Vector2(options.Width, options.Height),
         });
         if (options.ReportSaves) SaveReport.Attach(engine.Prefs);
         DesktopServices.Install(engine, dataDirectory, options.BuildSettingsPath);
         DesktopAds.Install(engine, options, dataDirectory);
+        Game.Audio.SoundDirector.Install(engine);
         return engine;
     }
 
@@ -71,7 +73,7 @@ public static class GameRunner
         if (options.ScreenshotPath is not null) log.Warning("--screenshot needs the window; it is ignored with --headless");
         var clock = HeadlessHost.CreateClock(DateTimeOffset.UtcNow);
         var input = new ScriptedInput();
-        using var engine = CreateEngine(options, dataDirectory, log, clock, null, input);
+        using var engine = CreateEngine(options, dataDirectory, log, clock, null, input, audio: new Engine.Audio.HeadlessAudioBackend(options.AudioOutPath));
         // For the whole run, not only inside frames: awaits in start-up code resume on this thread too.
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         var host = new HeadlessHost(engine, clock);
@@ -133,7 +135,7 @@ public static class GameRunner
             // The GL context exists only from here on, so the window's render back-end is made here.
             var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log);
             bench?.Attach(backend);
-            var engine = CreateEngine(options, dataDirectory, log, (TimeProvider?)virtualClock ?? TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay });
+            var engine = CreateEngine(options, dataDirectory, log, (TimeProvider?)virtualClock ?? TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend());
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             Game.Settings.WindowSettingsSync.Attach(engine);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));

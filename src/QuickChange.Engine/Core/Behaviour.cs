@@ -6,17 +6,14 @@ using QuickChange.Engine.Scheduling;
 namespace QuickChange.Engine;
 
 /// <summary>
-/// A scripted component. The engine calls its hooks in this order within a frame:
-/// <list type="number">
-/// <item>clocks advance;</item>
-/// <item>a requested scene change happens: new objects get <see cref="OnCreate"/>, then, if active and enabled, <see cref="OnEnable"/>;</item>
-/// <item>input is polled and the UI event system dispatches selects and clicks;</item>
-/// <item><see cref="OnStart"/> for every active, enabled behaviour that has not had it (before its first physics step and frame);</item>
-/// <item>fixed physics steps of 0.02 s game time: <see cref="OnFixedUpdate"/>, then integration and <see cref="OnTriggerEnter"/>;</item>
-/// <item><see cref="OnUpdate"/>, then timed routines, delayed calls, tweens and main-thread continuations;</item>
-/// <item>rendering, with <see cref="OnGui"/> for immediate labels;</item>
-/// <item>destructions requested during the frame: <see cref="OnDisable"/> then <see cref="OnDestroy"/>.</item>
-/// </list>
+/// A scripted component. When the engine calls each hook within a frame is set by the steps of
+/// <see cref="GameEngine.FrameOrder"/> (explained in docs/frame.md): <see cref="OnCreate"/> and, if active
+/// and enabled, <see cref="OnEnable"/> when its object is made or its scene is built; <see cref="OnStart"/>
+/// in one of the frame's two start passes, before its first physics step and update;
+/// <see cref="OnFixedUpdate"/> and <see cref="OnTriggerEnter"/> in the fixed steps; <see cref="OnUpdate"/>
+/// before routines, delayed calls, tweens and main-thread continuations; <see cref="OnGui"/> while
+/// rendering; <see cref="OnDisable"/> and <see cref="OnDestroy"/> when a destruction requested during the
+/// frame (or a timed one that came due) is carried out at its end.
 /// <see cref="OnUpdate"/>, <see cref="OnFixedUpdate"/> and <see cref="OnGui"/> are called only on behaviours
 /// whose class overrides them, so idle behaviours cost nothing per frame.
 /// </summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuickChange.Engine.Audio;
 using QuickChange.Engine.Input;
 using QuickChange.Engine.Physics;
 using QuickChange.Engine.Rendering;
@@ -9,41 +10,14 @@ using QuickChange.Engine.UI;
 
 namespace QuickChange.Engine;
 
-/// <summary>Everything a game needs to construct an engine.</summary>
-public sealed class EngineOptions
-{
-    public required BuildSettings Build { get; init; }
-
-    /// <summary>Where preferences and the log file live; null keeps preferences in memory and logs nowhere on disk.</summary>
-    public string? DataDirectory { get; init; }
-
-    public int Seed { get; init; } = 1;
-
-    /// <summary>The clock of every real-time wait (SDK latencies, <c>Task.Delay</c>); a fake one in headless runs and tests.</summary>
-    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
-
-    public DebugLog? Log { get; init; }
-
-    /// <summary>Where the 3D world and the UI are drawn; the headless back-end draws nothing.</summary>
-    public IRenderBackend? Renderer { get; init; }
-
-    /// <summary>Where the pointer and keys come from; a scripted source in headless runs.</summary>
-    public IInputSource? InputSource { get; init; }
-
-    /// <summary>Logical screen size in pixels (the window's, or a virtual one when headless).</summary>
-    public Vector2 ScreenSize { get; init; } = new(540, 960);
-}
-
 /// <summary>
 /// The engine: owns the clocks, the scenes and their objects, and every service, and runs one frame
-/// at a time in a fixed order (see <see cref="Behaviour"/>). Hosts call <see cref="RunFrame"/>.
+/// at a time in the fixed order of <see cref="FrameOrder"/>. Hosts call <see cref="RunFrame"/>.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
-    private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject Target, double DueAt)> _timedDestroys = new();
-    private long _creationCounter;
     private bool _disposed;
+    private float _frameDelta;
 
     public GameEngine(EngineOptions options)
     {
@@ -55,6 +29,7 @@ public sealed class GameEngine : IDisposable
         TimeProvider = options.TimeProvider;
         MainThread = new MainThreadContext(Log);
         Lifecycle = new Lifecycle(this);
+        Lifetime = new ObjectLifetime(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Prefs = options.DataDirectory is null ? new PreferenceStore(Log, options.TimeProvider) : new PreferenceStore(Log, options.DataDirectory, options.TimeProvider);
@@ -66,6 +41,7 @@ public sealed class GameEngine : IDisposable
         Gui = new ImmediateGui();
         Rendering = new RenderWorld(this);
         Renderer = options.Renderer ?? new HeadlessRenderBackend();
+        Audio = new AudioSystem(this, options.Audio ?? new HeadlessAudioBackend());
         Scenes = new SceneManager(this, options.Build);
         PersistentScene = new Scene(this, "DontDestroyOnLoad", -1);
         Scenes.ActiveScene = new Scene(this, "", -1);
@@ -91,6 +67,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>The cameras, renderers, lights and effects of the 3D world, and the scene's look.</summary>
     public RenderWorld Rendering { get; }
     public IRenderBackend Renderer { get; }
+
+    /// <summary>Sound effects by name, the music loop, the mixer's buses and the player's sound settings.</summary>
+    public AudioSystem Audio { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
 
@@ -98,14 +77,13 @@ public sealed class GameEngine : IDisposable
     public Scene PersistentScene { get; }
 
     internal Lifecycle Lifecycle { get; }
+    internal ObjectLifetime Lifetime { get; }
 
     /// <summary>Raised once per frame after the pending scene load, before input (hosts and tools hook here).</summary>
     public event Action? FrameStarted;
 
     /// <summary>Raised at the very end of every frame, after destructions and the preference save.</summary>
     public event Action? FrameEnded;
-
-    internal long NextCreationIndex() => ++_creationCounter;
 
     /// <summary>Whether game code asked the host to end the run (the host stops after the frame).</summary>
     public bool QuitRequested { get; private set; }
@@ -121,7 +99,39 @@ public sealed class GameEngine : IDisposable
     /// <summary>Requests the first scene of the build (index 0); it opens at the start of the next frame.</summary>
     public void Start(int buildIndex = 0) => Scenes.LoadScene(buildIndex);
 
-    /// <summary>Runs one whole frame with <paramref name="unscaledDelta"/> seconds of real time.</summary>
+    /// <summary>One step of a frame: a name the docs use, and what it does.</summary>
+    public readonly record struct FrameStep(string Name, Action<GameEngine> Run);
+
+    /// <summary>
+    /// The order of a frame, written once: <see cref="RunFrame"/> runs these steps one after another,
+    /// and <c>docs/frame.md</c> explains each (a test keeps the two in step).
+    /// </summary>
+    public static IReadOnlyList<FrameStep> FrameOrder { get; } =
+    [
+        new("clocks", static e => e.Time.BeginFrame(e._frameDelta)),
+        new("pending scene load", static e => e.Scenes.ApplyPendingLoad()),
+        new("FrameStarted", static e => e.RaiseGuarded(e.FrameStarted, nameof(FrameStarted))),
+        // Behaviours that became active since the last frame start before input reaches them, so a
+        // button revealed one frame earlier already knows its targets when it is pressed.
+        new("first start pass", static e => e.Lifecycle.RunStarts()),
+        new("input", static e => { e.Input.Poll(e.Time.UnscaledDeltaTime); e.Ui.ProcessInput(); }),
+        // ... and what the input just activated starts before its first physics step and update.
+        new("second start pass", static e => e.Lifecycle.RunStarts()),
+        new("fixed steps", static e => e.RunPhysicsSteps()),
+        new("updates", static e => e.RunUpdates()),
+        new("routines", static e => e.Routines.Tick()),
+        new("delayed calls", static e => e.DelayedCalls.Tick()),
+        new("tweens", static e => e.Tweens.Advance(e.Time.DeltaTime, e.Time.UnscaledDeltaTime)),
+        new("main-thread continuations", static e => e.MainThread.Pump()),
+        new("timed destructions", static e => e.Lifetime.RunTimedDestroys()),
+        new("render", static e => e.Renderer.RenderFrame(e)),
+        new("audio", static e => e.Audio.EndFrame(e.Time.UnscaledDeltaTime)),
+        new("destructions", static e => e.Lifetime.CarryOutDestructions()),
+        new("preference save", static e => e.Prefs.SaveIfChanged()),
+        new("FrameEnded", static e => e.RaiseGuarded(e.FrameEnded, nameof(FrameEnded))),
+    ];
+
+    /// <summary>Runs one whole frame with <paramref name="unscaledDelta"/> seconds of real time, step by step (<see cref="FrameOrder"/>).</summary>
     public void RunFrame(float unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -130,26 +140,9 @@ public sealed class GameEngine : IDisposable
         MainThread.BindToCurrentThread();
         try
         {
-            Time.BeginFrame(unscaledDelta);
-            Scenes.ApplyPendingLoad();
-            RaiseGuarded(FrameStarted, nameof(FrameStarted));
-            // Behaviours that became active since the last frame start before input reaches them, so a
-            // button revealed one frame earlier already knows its targets when it is pressed.
-            Lifecycle.RunStarts();
-            Input.Poll(Time.UnscaledDeltaTime);
-            Ui.ProcessInput();
-            Lifecycle.RunStarts();
-            RunPhysicsSteps();
-            RunUpdates();
-            Routines.Tick();
-            DelayedCalls.Tick();
-            Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-            MainThread.Pump();
-            RunTimedDestroys();
-            Renderer.RenderFrame(this);
-            CarryOutDestructions();
-            Prefs.SaveIfChanged();
-            RaiseGuarded(FrameEnded, nameof(FrameEnded));
+            _frameDelta = unscaledDelta;
+            var steps = FrameOrder;
+            for (int i = 0; i < steps.Count; i++) steps[i].Run(this);
         }
         finally
         {
@@ -225,215 +218,33 @@ public sealed class GameEngine : IDisposable
         try { return c.SceneObject.Name; } catch (InvalidOperationException) { return "?"; }
     }
 
-    // ---- Objects ----
+    // ---- Objects (ObjectLifetime) and lookups (SceneLookups) ----
 
     /// <summary>Creates an empty object in the active scene (or <paramref name="scene"/>), under <paramref name="parent"/> if given.</summary>
-    public SceneObject CreateObject(string name, Transform? parent = null, Scene? scene = null)
-    {
-        var target = parent?.SceneObject.Scene ?? scene ?? Scenes.ActiveScene;
-        var obj = new SceneObject(this, target, name);
-        target.Objects.Add(obj);
-        if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
-        return obj;
-    }
+    public SceneObject CreateObject(string name, Transform? parent = null, Scene? scene = null) => Lifetime.CreateObject(name, parent, scene);
 
     /// <summary>Spawns a copy of a template; its behaviours get <c>OnCreate</c> after the template has configured them.</summary>
-    public SceneObject Instantiate(Prefab prefab, Transform? parent = null)
-    {
-        ArgumentNullException.ThrowIfNull(prefab);
-        Lifecycle.BeginConstruction();
-        try
-        {
-            var root = CreateObject(prefab.Name, parent);
-            prefab.BuildInto(root);
-            return root;
-        }
-        finally { Lifecycle.EndConstruction(); }
-    }
+    public SceneObject Instantiate(Prefab prefab, Transform? parent = null) => Lifetime.Instantiate(prefab, parent, null);
 
-    public SceneObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        ArgumentNullException.ThrowIfNull(prefab);
-        Lifecycle.BeginConstruction();
-        try
-        {
-            var root = CreateObject(prefab.Name, parent);
-            prefab.BuildInto(root);
-            root.Transform.SetPositionAndRotation(position, rotation);
-            return root;
-        }
-        finally { Lifecycle.EndConstruction(); }
-    }
+    public SceneObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Lifetime.Instantiate(prefab, parent, (position, rotation));
 
     /// <summary>Requests destruction of an object (with its children) or a component at the end of the frame.</summary>
-    public void Destroy(EngineObject? target)
-    {
-        if (target is null || !target.IsAlive || target.IsDestroyRequested) return;
-        if (target is Transform) throw new ArgumentException("A transform cannot be destroyed on its own; destroy its object.", nameof(target));
-        target.IsDestroyRequested = true;
-        _destroyQueue.Add(target);
-        // Lookups skip the object from now on; its hooks see the disable at the end of the frame.
-    }
+    public void Destroy(EngineObject? target) => Lifetime.Destroy(target);
 
     /// <summary>Destroys <paramref name="target"/> after <paramref name="seconds"/> of game time.</summary>
-    public void Destroy(EngineObject? target, float seconds)
-    {
-        if (target is null) return;
-        if (seconds <= 0f) { Destroy(target); return; }
-        _timedDestroys.Add((target, Time.GameTime + seconds));
-    }
-
-    private void RunTimedDestroys()
-    {
-        if (_timedDestroys.Count == 0) return;
-        double now = Time.GameTime;
-        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (target, due) = _timedDestroys[i];
-            if (!target.IsAlive) { _timedDestroys.RemoveAt(i); continue; }
-            if (now >= due) { _timedDestroys.RemoveAt(i); Destroy(target); }
-        }
-    }
+    public void Destroy(EngineObject? target, float seconds) => Lifetime.Destroy(target, seconds);
 
     /// <summary>Keeps a root object (with its children) alive across scene loads.</summary>
-    public void DontDestroyOnLoad(SceneObject obj)
-    {
-        ArgumentNullException.ThrowIfNull(obj);
-        var root = obj.Transform;
-        while (root.Parent is not null) root = root.Parent;
-        MoveToScene(root.SceneObject, PersistentScene);
-    }
-
-    internal void MoveToScene(SceneObject obj, Scene scene)
-    {
-        if (obj.Scene == scene) return;
-        obj.Scene.Objects.Remove(obj);
-        obj.Scene = scene;
-        // Keep creation order: insert by creation index.
-        int at = scene.Objects.Count;
-        while (at > 0 && scene.Objects[at - 1].CreationIndex > obj.CreationIndex) at--;
-        scene.Objects.Insert(at, obj);
-        foreach (var child in obj.Transform.Children) MoveToScene(child.SceneObject, scene);
-    }
-
-    private void CarryOutDestructions()
-    {
-        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
-        _destroyQueue.Clear();
-        CompactScenes();
-        Lifecycle.CompactLists();
-    }
-
-    private void DestroyNow(EngineObject target)
-    {
-        switch (target)
-        {
-            case SceneObject obj:
-                DestroyObjectNow(obj);
-                break;
-            case Component c when c.IsAlive:
-                Lifecycle.DestroyComponentNow(c);
-                c.SceneObject.RemoveComponent(c);
-                break;
-        }
-    }
-
-    private void DestroyObjectNow(SceneObject obj)
-    {
-        if (!obj.IsAlive) return;
-        // Children first lose their hooks, then the parent, so OnDestroy of a parent sees dead children.
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyObjectNow(child.SceneObject);
-        obj.IsDestroyRequested = true;
-        foreach (var c in obj.Components.ToArray()) Lifecycle.DestroyComponentNow(c);
-        obj.Transform.Parent?.DetachChild(obj.Transform);
-        // Dropped from the scene's list in one pass afterwards (CompactScenes): a search and shift per
-        // object would cost a full scan of a few thousand each time an effect ends.
-        if (!_scenesToCompact.Contains(obj.Scene)) _scenesToCompact.Add(obj.Scene);
-        obj.MarkDestroyed();
-    }
-
-    private readonly List<Scene> _scenesToCompact = new(2);
-
-    private void CompactScenes()
-    {
-        for (int i = 0; i < _scenesToCompact.Count; i++) _scenesToCompact[i].Objects.RemoveAll(static o => !o.IsAlive);
-        _scenesToCompact.Clear();
-    }
-
-    // ---- Scenes ----
-
-    internal void OpenScene(int buildIndex)
-    {
-        var definition = Scenes.Build.Scenes[buildIndex];
-        var old = Scenes.ActiveScene;
-        // Repeat until empty: an OnDestroy that creates an object puts it into the scene being torn down.
-        while (old.Objects.Count > 0)
-        {
-            foreach (var obj in old.Objects.ToArray())
-                if (obj.Transform.Parent is null) DestroyObjectNow(obj);
-            CompactScenes();
-        }
-        old.IsLoaded = false;
-        _destroyQueue.RemoveAll(static o => !o.IsAlive);
-        Lifecycle.CompactLists();
-
-        var scene = new Scene(this, definition.Name, buildIndex);
-        Scenes.ActiveScene = scene;
-        Log.Info($"Opening scene \"{definition.Name}\" (build index {buildIndex})");
-        Lifecycle.BeginConstruction();
-        try { definition.Build(scene); }
-        catch (Exception e) { Log.Exception(e, $"Building scene \"{definition.Name}\" failed"); }
-        finally { Lifecycle.EndConstruction(); }
-        Scenes.RaiseSceneLoaded(scene);
-    }
-
-    // ---- Lookups ----
+    public void DontDestroyOnLoad(SceneObject obj) => Lifetime.DontDestroyOnLoad(obj);
 
     /// <summary>The first live component of type <typeparamref name="T"/> on an active object, in creation order (active scene, then kept objects).</summary>
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        var found = FindIn<T>(Scenes.ActiveScene, includeInactive);
-        return found ?? FindIn<T>(PersistentScene, includeInactive);
-    }
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => SceneLookups.FindObjectOfType<T>(this, includeInactive);
 
-    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
-    {
-        CollectIn(Scenes.ActiveScene, results, includeInactive);
-        CollectIn(PersistentScene, results, includeInactive);
-    }
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class => SceneLookups.FindObjectsOfType(this, results, includeInactive);
 
     /// <summary>The first live object carrying <paramref name="tag"/>, in creation order.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var scene in (ReadOnlySpan<Scene>)[Scenes.ActiveScene, PersistentScene])
-            foreach (var o in scene.Objects)
-                if (!o.IsDestroyRequested && o.CompareTag(tag) && o.ActiveInHierarchy) return o;
-        return null;
-    }
-
-    // Children of an object awaiting destruction are as gone as the object, even for lookups that include inactive ones.
-    private static bool Visible(SceneObject o, bool includeInactive) =>
-        includeInactive ? !o.IsDestroyPendingInHierarchy : o.ActiveInHierarchy;
-
-    private static T? FindIn<T>(Scene scene, bool includeInactive) where T : class
-    {
-        foreach (var o in scene.Objects)
-        {
-            if (!Visible(o, includeInactive)) continue;
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
-        }
-        return null;
-    }
-
-    private static void CollectIn<T>(Scene scene, List<T> results, bool includeInactive) where T : class
-    {
-        foreach (var o in scene.Objects)
-        {
-            if (!Visible(o, includeInactive)) continue;
-            o.GetComponents(results);
-        }
-    }
+    public SceneObject? FindWithTag(string tag) => SceneLookups.FindWithTag(this, tag);
 
     /// <summary>Saves preferences and releases the log file. Rendering resources belong to the host.</summary>
     public void Dispose()
@@ -441,6 +252,7 @@ public sealed class GameEngine : IDisposable
         if (_disposed) return;
         _disposed = true;
         Prefs.SaveAtExit();
+        Audio.Dispose();
         // Objects of a disposed engine count as absent, so static references kept by game code
         // (scene singletons) do not outlive their engine.
         foreach (var scene in (ReadOnlySpan<Scene>)[Scenes.ActiveScene, PersistentScene])

@@ -18,7 +18,7 @@ public sealed class SceneObject : EngineObject
         Transform = new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
-        CreationIndex = engine.NextCreationIndex();
+        CreationIndex = engine.Lifetime.NextCreationIndex();
     }
 
     public GameEngine Engine { get; }

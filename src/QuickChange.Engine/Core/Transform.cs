@@ -163,7 +163,7 @@ public sealed class Transform : Component
         parent?._children.Add(this);
         if (ColliderCount > 0) parent?.AddColliders(ColliderCount);
         if (parent is not null && parent.SceneObject.Scene != SceneObject.Scene)
-            SceneObject.Engine.MoveToScene(SceneObject, parent.SceneObject.Scene);
+            SceneObject.Engine.Lifetime.MoveToScene(SceneObject, parent.SceneObject.Scene);
         if (worldPositionStays)
         {
             _localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);

@@ -68,13 +68,29 @@ public sealed class SceneManager
     {
         if (_pending is not { } pending) return;
         _pending = null;
-        _engine.OpenScene(pending.Index);
+        OpenScene(pending.Index);
         try { pending.Operation.Complete(); }
         catch (Exception e) { _engine.Log.Exception(e, "A scene load's completion handler failed"); }
     }
 
+    // The old scene's objects go first (kept ones live in the persistent scene and stay), then the new
+    // scene is built inside one construction, so its components are created once the builder returns.
+    private void OpenScene(int buildIndex)
+    {
+        var definition = Build.Scenes[buildIndex];
+        _engine.Lifetime.TearDown(ActiveScene);
+        var scene = new Scene(_engine, definition.Name, buildIndex);
+        ActiveScene = scene;
+        _engine.Log.Info($"Opening scene \"{definition.Name}\" (build index {buildIndex})");
+        _engine.Lifecycle.BeginConstruction();
+        try { definition.Build(scene); }
+        catch (Exception e) { _engine.Log.Exception(e, $"Building scene \"{definition.Name}\" failed"); }
+        finally { _engine.Lifecycle.EndConstruction(); }
+        RaiseSceneLoaded(scene);
+    }
+
     // Handlers are game code: one that throws is logged, and the frame goes on.
-    internal void RaiseSceneLoaded(Scene scene)
+    private void RaiseSceneLoaded(Scene scene)
     {
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception e) { _engine.Log.Exception(e, $"A handler of the loading of scene \"{scene.Name}\" failed"); }

@@ -11,6 +11,9 @@ public sealed class Button : Behaviour
     public bool Interactable { get; set; } = true;
     public UiEvent OnClick { get; } = new();
 
+    /// <summary>The sound of a click on this button; null: the UI's default click, "": none.</summary>
+    public string? ClickSound { get; set; }
+
     private Graphic? _targetGraphic;
 
     /// <summary>The graphic that shows the tints; null means the image on the button's own object.</summary>

@@ -202,6 +202,9 @@ public sealed class UiSystem
         static int Compare(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.EnableOrder.CompareTo(b.EnableOrder);
     }
 
+    /// <summary>The sound every button click makes unless the button names its own; null: clicks are silent.</summary>
+    public string? DefaultClickSound { get; set; }
+
     private void Press(Vector2 point)
     {
         var hit = Raycast(point);
@@ -225,6 +228,8 @@ public sealed class UiSystem
         pressed.IsPressed = false;
         UpdateLayout(force: true);
         if (ButtonAt(point) != pressed || !pressed.IsInteractable) return;
+        var sound = pressed.ClickSound ?? DefaultClickSound;
+        if (!string.IsNullOrEmpty(sound)) _engine.Audio.Play(sound);
         try { pressed.OnClick.Invoke(); }
         catch (Exception e) { _engine.Log.Exception(e, $"A click listener of '{pressed.Name}' failed"); }
     }

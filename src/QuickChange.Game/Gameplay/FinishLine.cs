@@ -4,6 +4,7 @@ using QuickChange.Engine.Physics;
 using QuickChange.Engine.Tweening;
 using QuickChange.Game.Camera;
 using QuickChange.Game.UI;
+using QuickChange.Game.Audio;
 
 namespace QuickChange.Game.Gameplay;
 
@@ -40,6 +41,7 @@ public sealed class FinishLine : Behaviour
             if (!isOpponent) playerPlace = _arrived.Count;
         }
 
+        if (firstThrough || !isOpponent) GameSounds.Confetti(Engine);
         if (firstThrough)
         {
             if (UIManager.instance is { } ui && ui.IsAlive) ui.playerWon = !isOpponent;

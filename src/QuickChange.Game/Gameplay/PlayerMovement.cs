@@ -3,6 +3,7 @@ using System.Numerics;
 using QuickChange.Engine;
 using QuickChange.Engine.Physics;
 using QuickChange.Engine.Tweening;
+using QuickChange.Game.Audio;
 
 namespace QuickChange.Game.Gameplay;
 
@@ -118,7 +119,14 @@ public sealed class PlayerMovement : Behaviour
     }
 
     /// <summary>Starts one boost; boosts started while another runs run side by side.</summary>
-    public void SpeedBoost() => StartRoutine(Boost());
+    public void SpeedBoost()
+    {
+        BoostsEarned++;
+        StartRoutine(Boost());
+    }
+
+    /// <summary>Boosts this runner has earned in the level so far (the chime climbs with them).</summary>
+    public int BoostsEarned { get; private set; }
 
     public void NormalSpeed() => fixedSpeed = initialSpeed;
 
@@ -140,6 +148,7 @@ public sealed class PlayerMovement : Behaviour
             yield return BoostStep;
         }
         Log.Info(EndOfBoostLog);
+        GameSounds.BoostEnded(Engine);
         fixedSpeed = initialSpeed;
         Engine.Tweens.DelayedCall(ParticleHideDelaySeconds, _hideSpeedParticles!, ignoreTimeScale: true).SetTarget(this);
     }

@@ -1,5 +1,6 @@
 using QuickChange.Engine;
 using QuickChange.Game.UI;
+using QuickChange.Game.Audio;
 
 namespace QuickChange.Game.Gameplay;
 
@@ -37,6 +38,7 @@ public sealed partial class PlayerScript
         if (boosted)
         {
             Log.Info(ChangingOutfitLog);
+            GameSounds.RightOutfit(Engine, playerMovement?.BoostsEarned ?? 0);
             playerMovement?.SpeedBoost();
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuickChange.Engine;
 using QuickChange.Engine.Animation;
 using QuickChange.Engine.Rendering;
+using QuickChange.Game.Audio;
 
 namespace QuickChange.Game.Gameplay;
 
@@ -101,7 +102,10 @@ public sealed partial class PlayerScript : Behaviour
             if (playerAnim is not null) playerAnim.Speed = WrongOutfitAnimationSpeed;
         }
 
-        if (isAI || GameManager.instance is not { } game) return;
+        if (isAI) return;
+        if (!correct) GameSounds.WrongOutfit(Engine);
+        if (GameManager.instance is not { } game) return;
+        if (game.npcs.Length > 0) GameSounds.Crowd(Engine, correct);
         foreach (var npc in game.npcs)
             if (npc.IsAlive) npc.PlayAnimation(correct);
     }

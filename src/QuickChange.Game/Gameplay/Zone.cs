@@ -1,6 +1,7 @@
 using QuickChange.Engine;
 using QuickChange.Engine.Physics;
 using QuickChange.Game.UI;
+using QuickChange.Game.Audio;
 
 namespace QuickChange.Game.Gameplay;
 
@@ -19,6 +20,7 @@ public sealed class Zone : Behaviour
         if (runner is null) return;
         runner.firstObstacle = false;
         runner.terrainBelow = zoneTerrain;
+        if (!runner.isAI) GameSounds.ZoneEntered(Engine, zoneTerrain);
         runner.CheckIFCorrectOutfit();
         runner.AnnounceZoneEntry();
         if (runner.isAI) runner.ChangeToRandomOutfit(zoneTerrain);

@@ -15,5 +15,8 @@ public static class SettingsTable
         }),
         new ToggleRow("ReducedMotion", "Reduced motion", e => PlayerSettings.For(e).ReducedMotion, (e, on) => PlayerSettings.For(e).ReducedMotion = on),
         new ToggleRow("KeyHints", "Key hints", e => PlayerSettings.For(e).KeyHints, (e, on) => PlayerSettings.For(e).KeyHints = on),
+        new ToggleRow("Sound", "Sound (M)", e => !e.Audio.Settings.Muted, (e, on) => e.Audio.Settings.Muted = !on),
+        new LevelRow("MusicVolume", "Music", e => e.Audio.Settings.MusicVolume, (e, v) => e.Audio.Settings.MusicVolume = v),
+        new LevelRow("EffectsVolume", "Effects", e => e.Audio.Settings.EffectsVolume, (e, v) => e.Audio.Settings.EffectsVolume = v),
     ];
 }

@@ -4,6 +4,7 @@ using QuickChange.Engine.Physics;
 using QuickChange.Engine.Tweening;
 using QuickChange.Engine.UI;
 using QuickChange.Game.Gameplay;
+using QuickChange.Game.Audio;
 
 namespace QuickChange.Game.UI;
 
@@ -49,6 +50,7 @@ public sealed class TutorialObject : Behaviour
 
     public void ShowHelp()
     {
+        if (helpNumber is 1 or 2) GameSounds.TutorialStop(Engine);
         switch (helpNumber)
         {
             case 1:

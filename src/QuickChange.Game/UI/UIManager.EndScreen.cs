@@ -2,6 +2,7 @@ using System.Globalization;
 using QuickChange.Engine;
 using QuickChange.Game.Ads;
 using QuickChange.Game.Flow;
+using QuickChange.Game.Audio;
 
 namespace QuickChange.Game.UI;
 
@@ -33,6 +34,7 @@ public sealed partial class UIManager
             gameWonLabel?.SetActive(false);
             gameFailedLabel?.SetActive(true);
         }
+        GameSounds.EndScreen(Engine, playerWon);
         var ads = KestrelAdManager.Instance;
         ads.MaybeShowInterstitial();
         ads.ShowNativeAd(10f, 0f, 80f, 25f);

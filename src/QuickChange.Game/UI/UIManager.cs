@@ -4,6 +4,7 @@ using QuickChange.Engine.UI;
 using QuickChange.Game.Ads;
 using QuickChange.Game.Flow;
 using QuickChange.Game.Gameplay;
+using QuickChange.Game.Audio;
 
 namespace QuickChange.Game.UI;
 
@@ -87,6 +88,7 @@ public sealed partial class UIManager : Behaviour
         }
         game.GameStartEvent?.Invoke();
         Log.Info(GameManager.GameStartLog);
+        GameSounds.StartTap(Engine);
         if (Scenes.ActiveScene.Name == TutorialSceneName) return;
         _zones.Clear();
         Engine.FindObjectsOfType(_zones);

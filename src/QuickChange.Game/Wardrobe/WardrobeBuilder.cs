@@ -9,7 +9,7 @@ using QuickChange.Game.Content.Canvases;
 namespace QuickChange.Game.Wardrobe;
 
 /// <summary>
-/// Puts the wardrobe into a level scene: a WARDROBE button just under TAP TO START (it leaves with
+/// Puts the wardrobe into a level scene: a WARDROBE button beside TAP TO START (it leaves with
 /// the start control when the race begins) and the panel it opens, on a canvas of its own above the
 /// game's screens and below the fading cover. The panel keeps clear of the banner strip at the bottom and of the pause button in the top corner.
 /// </summary>
@@ -36,11 +36,17 @@ public static class WardrobeBuilder
         var panel = BuildPanel(scene);
         panel.startScreen = gameCanvas.SceneObject.GetComponent<CanvasGroup>() ?? gameCanvas.SceneObject.AddComponent<CanvasGroup>();
 
+        // Beside TAP TO START, at its height: wherever the start control goes, this goes with it and
+        // never over the runner; the gap leaves room for the start button's pulse.
         var start = startButton.GetComponent<RectTransform>()!;
-        var size = new Vector2(440f, 110f);
-        var at = new Vector2(start.AnchoredPosition.X, start.AnchoredPosition.Y - start.SizeDelta.Y / 2f - 30f - size.Y / 2f);
-        var button = UiFactory.Button(startButton.SceneObject.Transform.Parent!.SceneObject, ButtonName, UiFactory.Center, at, size, Violet, "WARDROBE", 50f);
+        var size = new Vector2(176f, start.SizeDelta.Y);
+        var at = new Vector2(start.AnchoredPosition.X + start.SizeDelta.X / 2f + 34f + size.X / 2f, start.AnchoredPosition.Y);
+        var button = UiFactory.Button(startButton.SceneObject.Transform.Parent!.SceneObject, ButtonName, UiFactory.Center, at, size, Violet);
+        UiFactory.Image(button.SceneObject, "Hanger", UiFactory.Center, new Vector2(0f, 20f), new Vector2(84f), LookPictures.Hanger, Color.White);
+        UiFactory.Label(button.SceneObject, "Caption", UiFactory.Center, new Vector2(0f, -46f), new Vector2(170f, 44f), "WARDROBE", 27f, Color.White, outline: 2f);
         button.OnClick.AddListener(panel.Open);
+        // The start control shrinks away for a moment after its tap; the wardrobe must not open over a race.
+        startButton.OnClick.AddListener(() => button.Interactable = false);
         return panel;
     }
 

@@ -32,7 +32,8 @@ public sealed class WornLook : Behaviour
         if (Alive(head))
         {
             var old = head!.SceneObject.FindChild(FigureBuilder.HairdoName);
-            if (old is not null) Destroy(old);
+            // Hidden at once: a destruction lands at the end of the frame, after this frame is drawn.
+            if (old is not null) { old.SetActive(false); Destroy(old); }
             FigureBuilder.BuildHair(head, look.HairColour, look.HairStyle);
         }
         if (_runner is not null && _runner.SkinMATS.Count > LookArt.EverydaySkinIndex)
@@ -43,7 +44,7 @@ public sealed class WornLook : Behaviour
             // Worn right now: swap it on the body too; the sleeves and trousers follow the body.
             if (_runner.skinMeshRenderer is { } body && ReferenceEquals(body.Material, before)) body.Material = suit;
         }
-        if (Alive(_trail)) Destroy(_trail!);
+        if (Alive(_trail)) { _trail!.SetActive(false); Destroy(_trail); }
         _trail = LookArt.Trail(Transform, look.Trail);
         Current = look;
     }

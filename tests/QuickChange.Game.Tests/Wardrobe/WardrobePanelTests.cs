@@ -45,6 +45,28 @@ public class WardrobePanelTests
     }
 
     [Fact]
+    public void The_wardrobe_button_stands_beside_the_pulsing_start_button_on_screen_and_dies_when_the_race_starts()
+    {
+        using var f = new WardrobeFixture(coins: 0).Open(2);
+        var wardrobe = f.WardrobeButton.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        var start = f.Screens.StartButton.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        var screen = f.Screens.Engine.Screen.Size;
+
+        Assert.True(wardrobe.X >= 0 && wardrobe.Y >= 0 && wardrobe.XMax <= screen.X && wardrobe.YMax <= screen.Y, $"{wardrobe} leaves the {screen} screen");
+        // The start button pulses to 1.08 times its size about its middle.
+        float pulsedRight = start.Center.X + start.Width * 1.08f / 2f;
+        Assert.True(wardrobe.X > pulsedRight, $"{wardrobe} is under the pulsing start button {start}");
+        Assert.InRange(wardrobe.Center.Y, start.Y, start.YMax);
+
+        // Once the race is started the button is dead, even while the start control is still shrinking away.
+        f.Screens.Game.Input.Tap(start.Center);
+        f.Screens.Game.Input.Tap(wardrobe.Center);
+        f.Screens.Game.Frames(4);
+        Assert.True(f.Screens.Game.Log.Contains("Game Start Event Called"));
+        Assert.False(f.Panel.IsOpen, "the wardrobe opened over a started race");
+    }
+
+    [Fact]
     public void A_look_the_player_cannot_afford_says_how_many_coins_are_missing_and_changes_nothing()
     {
         using var f = new WardrobeFixture(coins: 50).Open(2);

@@ -18,6 +18,7 @@ internal sealed class FullscreenAdView
     private static readonly string[] RewardIn = Countdown("Reward in ");
 
     private readonly SimulatedZenithSdk _sdk;
+    private readonly GameEngine _engine;
     private readonly SceneObject _root;
     private readonly Label _title;
     private readonly Label _unit;
@@ -32,6 +33,7 @@ internal sealed class FullscreenAdView
     public FullscreenAdView(GameEngine engine, Transform canvas, SimulatedZenithSdk sdk)
     {
         _sdk = sdk;
+        _engine = engine;
         _root = Stretched(engine, "FullscreenTestAd", canvas);
         Panel(_root, new Color(0.06f, 0.08f, 0.15f, 1f), blocksPresses: true);
         var t = _root.Transform;
@@ -77,6 +79,8 @@ internal sealed class FullscreenAdView
 
     private void Present(ShownAd? ad)
     {
+        if (_shown is null && ad is not null) TestAdSound.AdOpened(_engine);
+        else if (_shown is not null && ad is null) TestAdSound.AdClosed(_engine);
         _shown = ad;
         _lastSecondsLeft = -1;
         _root.SetActive(ad is not null);

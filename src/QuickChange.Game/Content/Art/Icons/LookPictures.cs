@@ -25,6 +25,24 @@ public static class LookPictures
     public static Sprite TrailHeart => Get("TrailHeart", 64, c => c.Heart(V(0.5f, 0.52f), 0.9f, White));
     public static Sprite TrailStar => Get("TrailStar", 64, c => c.Star(V(0.5f, 0.54f), 0.48f, 0.2f, White));
 
+    /// <summary>A white coat hanger, the WARDROBE button's mark.</summary>
+    public static Sprite Hanger => Get("Hanger", 96, PaintHanger);
+
+    private static void PaintHanger(VectorCanvas c)
+    {
+        var white = White;
+        // The hook: a short arc over the neck, then the shoulders and the bar.
+        for (int i = 0; i < 8; i++)
+        {
+            float a0 = MathF.PI * (1.1f + i * 0.11f), a1 = MathF.PI * (1.1f + (i + 1) * 0.11f);
+            c.Line(V(0.5f, 0.24f) + 0.12f * V(MathF.Cos(a0), MathF.Sin(a0)), V(0.5f, 0.24f) + 0.12f * V(MathF.Cos(a1), MathF.Sin(a1)), 0.07f, white);
+        }
+        c.Line(V(0.62f, 0.25f), V(0.5f, 0.4f), 0.07f, white);
+        c.Line(V(0.5f, 0.4f), V(0.1f, 0.72f), 0.08f, white);
+        c.Line(V(0.5f, 0.4f), V(0.9f, 0.72f), 0.08f, white);
+        c.Line(V(0.1f, 0.72f), V(0.9f, 0.72f), 0.08f, white);
+    }
+
     private static Sprite Get(string key, int size, Action<VectorCanvas> paint)
     {
         lock (Gate)

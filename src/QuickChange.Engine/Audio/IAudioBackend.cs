@@ -1,0 +1,17 @@
+namespace QuickChange.Engine.Audio;
+
+/// <summary>
+/// Where the mix goes: a sound device, a recording, or nowhere. The engine's audio layer calls it; only
+/// a back-end may touch a native audio library.
+/// </summary>
+public interface IAudioBackend : IDisposable
+{
+    /// <summary>Connects the back-end to the mixer it plays; called once when the engine is built.</summary>
+    void Attach(AudioMixer mixer, DebugLog log);
+
+    /// <summary>Each request the game made, as it is made.</summary>
+    void Record(in PlaybackEntry entry) { }
+
+    /// <summary>At the end of every frame with its real seconds (a headless mix renders that much here).</summary>
+    void EndFrame(float unscaledDelta) { }
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace QuickChange.Engine.Audio.Raylib;
+
+/// <summary>
+/// Plays the mix through raylib's audio device: one float stream whose buffer the device's own thread
+/// fills straight from the mixer, so a slow frame never starves the sound. A machine with no device (no
+/// sound card, no sound server) gets one warning line and a silent game; opening the device is given a
+/// few seconds on a worker thread, so a hanging sound server cannot stall the start.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend
+{
+    public const string NoDeviceWarning = "No audio device could be opened; the game runs without sound";
+
+    /// <summary>Frames per device buffer: about 23 ms at 44.1 kHz, short enough that a chime lands on its moment.</summary>
+    public const int BufferFrames = 1024;
+
+    public static readonly TimeSpan OpenTimeout = TimeSpan.FromSeconds(3);
+
+    // The device calls back on its own thread into a static function; one engine owns the device at a time.
+    private static AudioMixer? s_mixer;
+    private AudioStream _stream;
+    private bool _open;
+    private DebugLog? _log;
+
+    public bool IsPlaying => _open;
+
+    public void Attach(AudioMixer mixer, DebugLog log)
+    {
+        _log = log;
+        var watch = Stopwatch.StartNew();
+        var opening = Task.Run(() =>
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+            return Raylib_cs.Raylib.IsAudioDeviceReady();
+        });
+        bool ready;
+        try { ready = opening.Wait(OpenTimeout) && opening.Result; }
+        catch (AggregateException) { ready = false; }
+        if (!ready)
+        {
+            log.Warning(NoDeviceWarning);
+            return;
+        }
+        OpenStream(mixer);
+        log.Info($"Audio device opened in {watch.Elapsed.TotalMilliseconds:0} ms");
+    }
+
+    private unsafe void OpenStream(AudioMixer mixer)
+    {
+        s_mixer = mixer;
+        Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib_cs.Raylib.LoadAudioStream(AudioFormat.SampleRate, 32, 1);
+        Raylib_cs.Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib_cs.Raylib.PlayAudioStream(_stream);
+        _open = true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        var mixer = s_mixer;
+        if (mixer is null) { output.Clear(); return; }
+        try { mixer.Render(output); }
+        catch (Exception) { output.Clear(); } // never let an exception cross into the device thread
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib_cs.Raylib.StopAudioStream(_stream);
+        Raylib_cs.Raylib.UnloadAudioStream(_stream);
+        Raylib_cs.Raylib.CloseAudioDevice();
+        s_mixer = null;
+        _log?.Info("Audio device closed");
+    }
+}

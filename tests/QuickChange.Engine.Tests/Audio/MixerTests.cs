@@ -1,0 +1,126 @@
+using QuickChange.Engine.Audio;
+using QuickChange.Engine.Audio.Synthesis;
+
+namespace QuickChange.Engine.Tests.Audio;
+
+/// <summary>The mixer as the device hears it: voices, the cap, buses, mute, pause, and no sample past full scale.</summary>
+public sealed class MixerTests
+{
+    private static AudioClip Tone(string name, float hz, double seconds, int maxVoices = 4, AudioBus bus = AudioBus.Effects, float peak = 0.8f)
+    {
+        var b = new SampleBuffer(seconds);
+        b.Tone(0, seconds, hz, Waveform.Sine, 1f, new Envelope(0.002f, 0f, 1f, 0.01f));
+        return new AudioClip(name, bus == AudioBus.Music ? b.ToLoop(seconds, peak) : b.ToOneShot(peak), bus, maxVoices);
+    }
+
+    private static float[] Render(AudioMixer mixer, double seconds)
+    {
+        var output = new float[(int)(seconds * AudioFormat.SampleRate)];
+        mixer.Render(output);
+        return output;
+    }
+
+    private static float Rms(ReadOnlySpan<float> s)
+    {
+        double sum = 0;
+        foreach (var x in s) sum += x * x;
+        return (float)Math.Sqrt(sum / Math.Max(1, s.Length));
+    }
+
+    [Fact]
+    public void A_burst_of_taps_keeps_at_most_the_clips_voice_cap_and_never_clips()
+    {
+        var mixer = new AudioMixer();
+        var tap = Tone("tap", 880f, 0.5, maxVoices: 3, peak: 0.9f);
+        for (int i = 0; i < 20; i++)
+        {
+            mixer.Play(tap);
+            Render(mixer, 0.002);
+        }
+        // Replaced copies fade within a few milliseconds; after that only the cap is left sounding.
+        Render(mixer, 0.01);
+        Assert.Equal(3, mixer.ActiveVoices("tap"));
+        var after = Render(mixer, 0.1);
+        Assert.All(after, s => Assert.InRange(s, -1f, 1f));
+        Assert.True(mixer.TakePeak() < 1f);
+    }
+
+    [Fact]
+    public void Stacked_loud_voices_are_bent_below_full_scale_instead_of_clipping()
+    {
+        var mixer = new AudioMixer();
+        var loud = Tone("loud", 220f, 0.3, maxVoices: 8, peak: 0.9f);
+        for (int i = 0; i < 8; i++) mixer.Play(loud);
+        var output = Render(mixer, 0.2);
+        float peak = output.Max(MathF.Abs);
+        Assert.InRange(peak, 0.9f, 0.99999f);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, false, 1f)]
+    [InlineData(0.5f, 1f, false, 0.5f)]
+    [InlineData(1f, 0.25f, false, 0.25f)]
+    [InlineData(1f, 1f, true, 0f)]
+    public void Effects_follow_the_effects_and_master_volumes_and_mute(float effects, float master, bool muted, float expectedGain)
+    {
+        var clip = Tone("beep", 440f, 1.0, peak: 0.5f);
+        var reference = new AudioMixer();
+        reference.Play(clip);
+        float full = Rms(Render(reference, 0.5).AsSpan(4410));
+
+        var mixer = new AudioMixer();
+        mixer.SetBusVolumes(master, 1f, effects);
+        mixer.SetMuted(muted);
+        mixer.SettleGains();
+        mixer.Play(clip);
+        float level = Rms(Render(mixer, 0.5).AsSpan(4410));
+        Assert.Equal(expectedGain, level / full, 2);
+    }
+
+    [Fact]
+    public void Paused_music_falls_silent_while_effects_still_sound_and_resumes_where_it_was()
+    {
+        var mixer = new AudioMixer();
+        mixer.PlayMusic(Tone("loop", 330f, 1.0, bus: AudioBus.Music, peak: 0.5f), 0f);
+        Render(mixer, 0.3);
+        mixer.SetPaused(true);
+        mixer.Play(Tone("click", 2000f, 0.5));
+        Render(mixer, 0.2);
+        var paused = Render(mixer, 0.1);
+        Assert.True(Rms(paused) > 0.1f, "the effect went quiet with the music");
+        Render(mixer, 0.5);
+        Assert.True(Rms(Render(mixer, 0.1)) < 1e-4f, "the music still sounds under the pause");
+        mixer.SetPaused(false);
+        Render(mixer, 0.2);
+        Assert.True(Rms(Render(mixer, 0.1)) > 0.2f, "the music did not come back");
+    }
+
+    [Fact]
+    public void A_cross_fade_hands_over_gradually_and_no_step_between_samples_is_a_click()
+    {
+        var mixer = new AudioMixer();
+        var a = Tone("a", 220f, 1.0, bus: AudioBus.Music, peak: 0.5f);
+        var b = Tone("b", 660f, 1.0, bus: AudioBus.Music, peak: 0.5f);
+        mixer.PlayMusic(a, 0f);
+        Render(mixer, 0.5);
+        mixer.PlayMusic(b, 1.0f);
+        var fade = Render(mixer, 1.2);
+        Assert.Equal("b", mixer.CurrentMusic);
+        // Halfway both sound; at the end only b.
+        Assert.InRange(Level(fade.AsSpan(0, 4410), 220f), 0.7f, 1.01f);
+        Assert.InRange(Level(fade.AsSpan(20000, 4410), 220f), 0.2f, 0.8f);
+        Assert.InRange(Level(fade.AsSpan(20000, 4410), 660f), 0.2f, 0.8f);
+        Assert.True(Level(fade.AsSpan(fade.Length - 4410), 220f) < 0.02f);
+        // A sine of 660 Hz at 0.5 moves at most 0.047 per sample; a hard switch would jump far more.
+        for (int i = 1; i < fade.Length; i++) Assert.True(MathF.Abs(fade[i] - fade[i - 1]) < 0.08f, $"a jump at sample {i}");
+    }
+
+    /// <summary>The amplitude of <paramref name="hz"/> in a stretch relative to a 0.5 sine (Goertzel).</summary>
+    private static float Level(ReadOnlySpan<float> s, float hz)
+    {
+        double w = 2 * Math.PI * hz / AudioFormat.SampleRate, c = 2 * Math.Cos(w), s1 = 0, s2 = 0;
+        foreach (var x in s) { double s0 = x + c * s1 - s2; s2 = s1; s1 = s0; }
+        double power = s1 * s1 + s2 * s2 - c * s1 * s2;
+        return (float)(2 * Math.Sqrt(power) / s.Length / 0.5);
+    }
+}
