@@ -16,7 +16,7 @@ qc --scene Level1 --autoplay --seed 2 --screenshot docs/finish.png --screenshot-
 # The wardrobe: a player with 420 coins who owns two looks and wears one of them.
 qcw() { local dir; dir=$(mktemp -d); printf '%s' "{\"version\":1,\"int\":{\"Coins\":420,\"Tutorial\":1,\"Level\":4,\"Scene\":2},\"float\":{},\"string\":{\"WardrobeOwned\":\"hair-blue-pigtails,suit-tangerine\",\"WardrobeWorn\":\"$1\"}}" > "$dir/prefs.json"; shift
   xvfb-run -a -s "-screen 0 540x960x24" dotnet src/QuickChange/bin/Release/net10.0/quickchange.dll --data-dir "$dir" --virtual-time "$@"; rm -rf "$dir"; }
-qcw hair-blue-pigtails --scene Level1 --wardrobe-show --screenshot docs/wardrobe.png --at 10        # the panel, a look too dear
+qcw hair-blue-pigtails --scene Level1 --wardrobe-show --screenshot docs/wardrobe.png                # the panel, a look too dear (shot once drawn)
 qcw suit-tangerine --scene Level1 --autoplay --seed 2 --screenshot docs/wardrobe-run.png --at 15     # a bought tracksuit mid-race
 for t in catwalk restaurant birthday funeral wedding hospital concert christmas; do
   qc --scene "Showcase${t^^}" --screenshot "docs/terrains/$t.png" --at 2           # each terrain's zone, runner dressed for it

@@ -92,12 +92,12 @@ public static class GameRunner
     }
 
     /// <summary>The bot for <c>--autoplay</c>, or a plain end-screen count for <c>--levels</c> alone.</summary>
-    internal static IGameHostHooks? PlayHooks(CommandLine options, ScriptedInput input)
+    internal static IGameHostHooks? PlayHooks(CommandLine options, ScriptedInput input, string? windowScreenshot = null)
     {
         IGameHostHooks? play = options.Autoplay
             ? new AutoplayBot(new AutoplayOptions { Seed = options.Seed, Levels = options.Levels }, input)
             : options.Levels is { } levels ? new LevelCountHooks(levels) : null;
-        if (options.WardrobeShow || options.PurchaseLoop) play = new Wardrobe.WardrobeHooks(options.PurchaseLoop, input, play);
+        if (options.WardrobeShow || options.PurchaseLoop) play = new Wardrobe.WardrobeHooks(options.PurchaseLoop, input, play, windowScreenshot);
         if (options.KillAt is { } moment) play = new KillTestHooks(play, moment);
         return options.CrashTest ? new CrashTestHooks(play) : play;
     }
@@ -114,7 +114,9 @@ public static class GameRunner
             StartCommand = DisplayProbe.StartCommand,
             Icons = Desktop.IconFiles.ForWindow(),
             // The render benchmark takes its picture itself, at the first measured frame.
-            ScreenshotPath = options.RenderBench ? null : options.ScreenshotPath,
+            // The render benchmark takes its picture itself, at the first measured frame; the wardrobe's
+            // show takes it once the panel is drawn, whatever the machine's speed.
+            ScreenshotPath = options.RenderBench || options.WardrobeShow ? null : options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,
             Seconds = options.Seconds,
             Uncapped = options.Uncapped,
@@ -126,7 +128,7 @@ public static class GameRunner
         };
         // The bot's taps are merged into the window's own pointer, so a person can still play along.
         var overlay = new ScriptedInput();
-        var hooks = Screenshots.ScriptedActions.Wrap(PlayHooks(options, overlay), overlay, options.Actions);
+        var hooks = Screenshots.ScriptedActions.Wrap(PlayHooks(options, overlay, options.ScreenshotPath), overlay, options.Actions);
         var bench = options.RenderBench ? new RenderBenchHooks(options, hooks) : null;
         if (bench is not null) hooks = bench;
         if (options.PerfReport) hooks = new PerfReportHooks(hooks);

@@ -10,12 +10,14 @@ namespace QuickChange.Wardrobe;
 /// <summary>
 /// Harness-only: works the wardrobe through its real UI, tapping as a player would.
 /// <c>--wardrobe-show</c> opens the panel on the first start screen and taps the dearest look, so a
-/// screenshot shows the panel with its "not enough coins" line. <c>--purchase-loop</c> buys every
+/// screenshot shows the panel with its "not enough coins" line; in the window, with <c>--screenshot</c>,
+/// it saves the picture itself a few frames later and ends the run, so a slow machine cannot catch the
+/// loading cover instead. <c>--purchase-loop</c> buys every
 /// look it can afford, one after the other, gives the coins back in one step when nothing is left to
 /// buy, and starts again, until killed; the first time a purchase has reached the disk it prints
 /// <see cref="Announcement"/>, so a crash-safety test knows when to start killing it.
 /// </summary>
-internal sealed class WardrobeHooks(bool loop, ScriptedInput input, IGameHostHooks? inner) : IGameHostHooks
+internal sealed class WardrobeHooks(bool loop, ScriptedInput input, IGameHostHooks? inner, string? windowScreenshot = null) : IGameHostHooks
 {
     public const string Announcement = "purchases are being saved";
 
@@ -24,6 +26,11 @@ internal sealed class WardrobeHooks(bool loop, ScriptedInput input, IGameHostHoo
     private bool _shown;
     private bool _announced;
     private bool _setUp;
+    private int _framesShown = -1;
+    private bool _quit;
+
+    /// <summary>Frames drawn between the tap and the picture: the tap lands, then the panel redraws.</summary>
+    public const int FramesBeforeScreenshot = 10;
 
     /// <summary>What the purchase loop starts with on a fresh data folder: enough for every look.</summary>
     public static int Bank => LookCatalog.All.Sum(l => l.Price);
@@ -48,6 +55,11 @@ internal sealed class WardrobeHooks(bool loop, ScriptedInput input, IGameHostHoo
     {
         inner?.OnFrameEnd(engine);
         if (loop && !_setUp) SetUpLoop(engine);
+        if (_shown && windowScreenshot is not null && !_quit && input.HasQueuedInput is false && ++_framesShown >= FramesBeforeScreenshot)
+        {
+            WindowHost.SaveScreenshot(windowScreenshot, engine.Log);
+            _quit = true;
+        }
         if (input.HasQueuedInput || (!loop && _shown)) return;
         if (LevelManager.instance?.blackScreen is { isLoading: true }) return;
         var panel = OpenPanel(engine);
@@ -79,7 +91,7 @@ internal sealed class WardrobeHooks(bool loop, ScriptedInput input, IGameHostHoo
 
     public void OnShutdown(GameEngine engine) => inner?.OnShutdown(engine);
 
-    public bool WantsToQuit => inner?.WantsToQuit ?? false;
+    public bool WantsToQuit => _quit || (inner?.WantsToQuit ?? false);
 
     // Coins back and looks gone in one frame: the same single save a purchase relies on, run backwards.
     private static void GiveBack(GameEngine engine, WardrobeStore store)

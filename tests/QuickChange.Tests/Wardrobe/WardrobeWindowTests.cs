@@ -21,11 +21,12 @@ public sealed class WardrobeWindowTests(ITestOutputHelper output)
             """);
         var shot = dir.File("wardrobe.png");
 
-        // The panel stays up once opened, so a late moment only makes the picture safer on a busy machine.
-        var result = ProgramProcess.Run(["--scene", "Level1", "--wardrobe-show", "--screenshot", shot, "--at", "16", "--data-dir", dir.Path],
+        // The show takes the picture itself once the panel is drawn; --seconds only bounds a run that never gets there.
+        var result = ProgramProcess.Run(["--scene", "Level1", "--wardrobe-show", "--screenshot", shot, "--seconds", "150", "--data-dir", dir.Path],
             wrapper: xvfb, timeoutSeconds: 180);
 
         Assert.True(result.ExitCode == 0, result.Stdout + result.Stderr);
+        Assert.True(File.Exists(shot), "the wardrobe was never shown: " + result.Stdout[^Math.Min(2000, result.Stdout.Length)..]);
         var image = PngImage.Load(shot);
         // The violet WARDROBE title across the top of the panel (the start screen's button of that colour sits far lower).
         int violet = 0;
