@@ -10,12 +10,12 @@ namespace QuickChange.Screenshots;
 
 /// <summary>
 /// <c>--do ACTION@S,...</c>: what a person would do at given seconds of the run, done through the real
-/// input (a key, a tap), so a screenshot can show a menu: "pause" presses Esc, "settings" taps the pause
-/// menu's Settings button. Wraps the other hooks (the bot), which keep running.
+/// input (a key, a tap), so a screenshot can show a menu: "pause" presses Esc, "settings" and "quit" tap
+/// the pause menu's Settings and Quit buttons. Wraps the other hooks (the bot), which keep running.
 /// </summary>
 public sealed class ScriptedActions : IGameHostHooks
 {
-    public static readonly IReadOnlyList<string> Known = ["pause", "settings"];
+    public static readonly IReadOnlyList<string> Known = ["pause", "settings", "quit"];
 
     private readonly IGameHostHooks? _inner;
     private readonly ScriptedInput _input;
@@ -74,13 +74,20 @@ public sealed class ScriptedActions : IGameHostHooks
                 _input.TapKey(Key.Escape);
                 break;
             case "settings":
-                var menu = PauseMenu.instance;
-                var buttons = new List<Button>();
-                menu?.SceneObject.GetComponentsInChildren(buttons);
-                var settings = buttons.Find(b => b.Name == PauseCanvasBuilder.SettingsButtonName);
-                if (settings is null) engine.Log.Warning("--do settings: the pause menu is not open");
-                else _input.Tap(settings.GetComponent<RectTransform>()!.ScreenCenter);
+                TapMenuButton(engine, action, PauseCanvasBuilder.SettingsButtonName);
+                break;
+            case "quit":
+                TapMenuButton(engine, action, PauseCanvasBuilder.QuitButtonName);
                 break;
         }
+    }
+
+    private void TapMenuButton(GameEngine engine, string action, string name)
+    {
+        var buttons = new List<Button>();
+        PauseMenu.instance?.SceneObject.GetComponentsInChildren(buttons);
+        var button = buttons.Find(b => b.Name == name);
+        if (button is null) engine.Log.Warning($"--do {action}: the pause menu is not open");
+        else _input.Tap(button.GetComponent<RectTransform>()!.ScreenCenter);
     }
 }
