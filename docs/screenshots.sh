@@ -9,7 +9,7 @@ qc() { local dir; dir=$(mktemp -d); xvfb-run -a -s "-screen 0 540x960x24" dotnet
 
 qc --autoplay --seed 2 --screenshot docs/tutorial.png --at 16.3                      # the first tutorial stop
 qc --scene Level6 --autoplay --seed 2 --screenshot docs/level.png --at 22          # a level mid-run
-qc --scene Level1 --autoplay --seed 2 --screenshot docs/win.png --screenshot-on "The player finished" --at 2.5   # the win screen
+qc --scene Level1 --autoplay --seed 2 --screenshot docs/win.png --screenshot-on "Interstitial hidden" --at 0.2   # the win screen, once the interstitial has closed
 qc --scene Level1 --autoplay --seed 2 --screenshot docs/ad.png --screenshot-on "Rewarded ad displayed" --at 1   # a test ad (the rewarded video)
 qc --scene Level1 --autoplay --seed 2 --do pause@12 --screenshot docs/pause.png --screenshot-on "Game paused" --at 0.3   # the pause menu
 qc --scene Level1 --autoplay --seed 2 --screenshot docs/finish.png --screenshot-on "The player finished" --at 0.6        # the finish, its place over the runner
