@@ -5,6 +5,46 @@ using Raylib_cs;
 // quickchange-renderbare [--frames N] [--no-msaa]: 300 lit meshes of six kinds and two layers of 15 UI
 // elements, drawn with plain raylib calls and timed over N uncapped frames after a 60-frame warm-up.
 // quickchange-renderbare --replay FILE [--passes N] [--screenshot PNG]: draws a draw list recorded from the game instead.
+// quickchange-renderbare --first-frame [--msaa] [--hold N]: the start-up and memory yardstick: opens a
+// 540x960 window, presents one cleared frame with a line of raylib's own text, prints the time since the
+// process started, then (with --hold) presents N more frames and prints the resident memory, now and peak.
+if (args.Contains("--first-frame"))
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (args.Contains("--msaa") ? ConfigFlags.Msaa4xHint : 0));
+    Raylib.InitWindow(540, 960, "Quick Change bare first frame");
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.SkyBlue);
+    Raylib.DrawText("first frame", 20, 20, 40, Color.White);
+    Raylib.EndDrawing();
+    using (var self = Process.GetCurrentProcess())
+        Console.WriteLine($"bare first frame presented {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started");
+    int holdAt = Array.IndexOf(args, "--hold");
+    if (holdAt >= 0 && holdAt + 1 < args.Length && int.TryParse(args[holdAt + 1], out var hold))
+    {
+        for (int i = 0; i < hold; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.DrawText($"frame {i}", 20, 20, 40, Color.White);
+            Raylib.EndDrawing();
+        }
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine($"bare window after {hold} frames: resident {self.WorkingSet64 / 1048576.0:0.0} MB, peak resident {self.PeakWorkingSet64 / 1048576.0:0.0} MB");
+    }
+    Raylib.CloseWindow();
+    return 0;
+}
+// quickchange-renderbare --compare A.png B.png [--tolerance N] [--diff MAP.png]: the look check of two pictures of one frame (see LookCheck).
+int compareAt = Array.IndexOf(args, "--compare");
+if (compareAt >= 0)
+{
+    if (compareAt + 2 >= args.Length) { Console.Error.WriteLine("--compare needs two pictures"); return 2; }
+    int toleranceAt = Array.IndexOf(args, "--tolerance");
+    int tolerance = toleranceAt >= 0 && toleranceAt + 1 < args.Length && int.TryParse(args[toleranceAt + 1], out var t) && t >= 0 ? t : 8;
+    int diffAt = Array.IndexOf(args, "--diff");
+    return QuickChange.RenderBare.LookCheck.Run(args[compareAt + 1], args[compareAt + 2], tolerance, diffAt >= 0 && diffAt + 1 < args.Length ? args[diffAt + 1] : null);
+}
 int replayAt = Array.IndexOf(args, "--replay");
 if (replayAt >= 0)
 {

@@ -35,7 +35,6 @@ public static class Program
             ScreenshotPath = screenshot,
             ScreenshotAt = double.TryParse(Arg(args, "--at"), out var at) ? at : 1.5,
             Uncapped = bench,
-            Antialiasing = !args.Contains("--no-msaa"),
         };
         int code = WindowHost.Run(options, () =>
         {
@@ -47,6 +46,8 @@ public static class Program
                 InputSource = input,
                 ScreenSize = new Vector2(width, height),
             });
+            if (args.Contains("--no-msaa")) engine.AntiAliasing.Override(QuickChange.Engine.Rendering.AntiAliasing.Off);
+            else engine.AntiAliasing.Override(QuickChange.Engine.Rendering.AntiAliasing.Best);
             engine.Start();
             return engine;
         }, bench ? timer : null);

@@ -47,8 +47,17 @@ public sealed class CommandLine
     /// <summary>Harness: window mode advances every frame by this many seconds instead of the measured time (long benchmark runs).</summary>
     public float? FrameDelta { get; private set; }
 
-    /// <summary>Harness: no multisampling of edges (what it costs under a software renderer).</summary>
-    public bool NoMsaa { get; private set; }
+    /// <summary>Harness: draw with this anti-aliasing for this run instead of the saved setting (`--no-msaa` is "off").</summary>
+    public Engine.Rendering.AntiAliasing? AntiAliasing { get; private set; }
+
+    /// <summary>Harness: samples per pixel of the best anti-aliasing (the render benchmark measures 2 and 4).</summary>
+    public int MultisampleCount { get; private set; } = 4;
+
+    /// <summary>Harness: shade every surface per pixel (the look check's reference picture).</summary>
+    public bool PerPixelLighting { get; private set; }
+
+    /// <summary>Harness: with <see cref="RenderBench"/>, draw the first measured frame once per anti-aliasing setting and once lit per pixel, saving PREFIX-off.png, -fast.png, -best.png, -reference.png.</summary>
+    public string? LookShotsPrefix { get; private set; }
 
     /// <summary>Harness: report start-up and scene-load times and the memory in use at each end screen.</summary>
     public bool PerfReport { get; private set; }
@@ -93,7 +102,7 @@ public sealed class CommandLine
         CommandOption.Value("--seconds", "S", "stop after S seconds of real time (virtual when headless)", "a positive number", (o, v) => TryDouble(v, out var s) && s > 0 && Set(() => o.Seconds = s)),
         CommandOption.Value("--data-dir", "DIR", "where preferences, logs, events and crash reports live", "a folder", (o, v) => NotBlank(v) && Set(() => o.DataDirectory = v)),
         CommandOption.Value("--seed", "N", "seed of the engine random and the simulated ad network (default 1)", "a whole number", (o, v) => TryInt(v, int.MinValue, int.MaxValue, out var n) && Set(() => o.Seed = n)),
-        CommandOption.Value("--ads", "KEY=VALUE,...", "simulated ad network: fill, latency, init-delay, consent, fail, autoclose (see README)", "KEY=VALUE pairs", (o, v) => Set(() => o.Ads = v)),
+        CommandOption.Value("--ads", "KEY=VALUE,...", "simulated ad network: fill, latency, init-delay, consent, fail, autoclose (see docs/ads.md)", "KEY=VALUE pairs", (o, v) => Set(() => o.Ads = v)),
         CommandOption.Value("--ad-demo", "FORMAT[+...]", "show test ads at once: interstitial, rewarded, appopen, banner, native, debugger", "a format, e.g. interstitial or native+banner", (o, v) => NotBlank(v) && Set(() => o.AdDemo = v)),
         CommandOption.Value("--screenshot", "FILE", "window mode: save a PNG of the window ...", "a file name", (o, v) => NotBlank(v) && Set(() => o.ScreenshotPath = v)),
         CommandOption.Value("--at", "S", "... after S seconds (default 1), then exit", "a number of seconds", (o, v) => TryDouble(v, out var s) && s >= 0 && Set(() => o.ScreenshotAt = s)),
@@ -121,7 +130,14 @@ public sealed class CommandLine
         CommandOption.Value("--warmup", "N", "frames the render benchmark plays first", "a whole number", (o, v) => TryInt(v, 0, 1_000_000, out var n) && Set(() => o.BenchWarmup = n), harness: true),
         CommandOption.Value("--frame-delta", "S", "window mode: every frame advances S seconds", "seconds between 0 and 0.1", (o, v) => TryDouble(v, out var d) && d > 0 && d <= 0.1 && Set(() => o.FrameDelta = (float)d), harness: true),
         CommandOption.Value("--record", "FILE", "the render benchmark writes its draw list to FILE", "a file name", (o, v) => NotBlank(v) && Set(() => o.RecordPath = v), harness: true),
-        CommandOption.Flag("--no-msaa", "no multisampling of edges", o => o.NoMsaa = true, harness: true),
+        CommandOption.Flag("--no-msaa", "no anti-aliasing (as --antialiasing off)", o => o.AntiAliasing = Engine.Rendering.AntiAliasing.Off, harness: true),
+        CommandOption.Value("--antialiasing", "MODE", "draw with this anti-aliasing instead of the saved setting, unsaved", "off, fast or best",
+            (o, v) => Engine.Rendering.AntiAliasingSetting.TryParse(v, out var mode) && Set(() => o.AntiAliasing = mode), harness: true),
+        CommandOption.Value("--msaa-samples", "N", "samples per pixel of the best anti-aliasing (default 4)", "a whole number from 1 to 16",
+            (o, v) => TryInt(v, 1, 16, out var n) && Set(() => o.MultisampleCount = n), harness: true),
+        CommandOption.Flag("--pixel-lighting", "light every surface per pixel (the look check's reference)", o => o.PerPixelLighting = true, harness: true),
+        CommandOption.Value("--look-shots", "PREFIX", "the render benchmark draws its first measured frame with each anti-aliasing setting and lit per pixel, saving PREFIX-SETTING.png", "a file name prefix",
+            (o, v) => NotBlank(v) && Set(() => o.LookShotsPrefix = v), harness: true),
         CommandOption.Value("--do", "ACTION@S,...", "do pause (Esc) or settings (tap) at S seconds, through the real input", "ACTION@SECONDS pairs, e.g. pause@12,settings@12.5", (o, v) => Screenshots.ScriptedActions.Parse(v, out _) is { } a && Set(() => o.Actions = a), harness: true),
         CommandOption.Value("--audio-out", "FILE", "headless: mix the run's sound into a WAV file", "a file name", (o, v) => NotBlank(v) && Set(() => o.AudioOutPath = v), harness: true),
         CommandOption.Flag("--perf-report", "report start-up, scene-load times and memory", o => o.PerfReport = true, harness: true),

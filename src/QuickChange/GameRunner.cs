@@ -112,7 +112,8 @@ public static class GameRunner
             Height = options.Height,
             Title = ProductVersion.Banner,
             StartCommand = DisplayProbe.StartCommand,
-            Icons = Desktop.IconFiles.ForWindow(),
+            // Painted while the window opens rather than before: the first frame does not wait for the icon.
+            IconsLater = Task.Run(Desktop.IconFiles.ForWindow),
             // The render benchmark takes its picture itself, at the first measured frame.
             // The render benchmark takes its picture itself, at the first measured frame; the wardrobe's
             // show takes it once the panel is drawn, whatever the machine's speed.
@@ -121,7 +122,6 @@ public static class GameRunner
             Seconds = options.Seconds,
             Uncapped = options.Uncapped,
             // A benchmark plays the same stretch whatever the frame rate.
-            Antialiasing = !options.NoMsaa,
             FixedFrameDelta = options.FrameDelta ?? (options.RenderBench ? 1f / 60f : null),
             VirtualClock = virtualClock,
             ScreenshotWhen = moment is null ? null : moment.IsDue,
@@ -135,9 +135,15 @@ public static class GameRunner
         int code = WindowHost.Run(windowOptions, () =>
         {
             // The GL context exists only from here on, so the window's render back-end is made here.
-            var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log);
+            var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log)
+            {
+                PerPixelEverywhere = options.PerPixelLighting,
+                MultisampleCount = options.MultisampleCount,
+            };
+            StartupTimeline.Mark("render back-end made");
             bench?.Attach(backend);
             var engine = CreateEngine(options, dataDirectory, log, (TimeProvider?)virtualClock ?? TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend());
+            if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             Game.Settings.WindowSettingsSync.Attach(engine);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));

@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("Main entered");
         Diagnostics.RuntimeDiagnostics.CloseUnlessWanted();
         var options = CommandLine.Parse(args, out var error);
         if (options is null)

@@ -4,7 +4,8 @@ namespace QuickChange.Engine.Audio;
 
 /// <summary>
 /// The back-end of runs without a device: keeps the list of what would have played and when, and, when
-/// given a file, mixes the run on its own virtual clock into a 16-bit WAV written at the end.
+/// given a file, mixes the run on its own virtual clock into a 16-bit WAV written at the end, with the
+/// list beside it.
 /// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
@@ -19,6 +20,9 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public HeadlessAudioBackend(string? mixPath = null) => MixPath = mixPath;
 
     public string? MixPath { get; }
+
+    /// <summary>Beside the mix: the playback list, one request a line ("seconds kind name gain pitch").</summary>
+    public const string PlaybackListSuffix = ".playback.txt";
 
     public IReadOnlyList<PlaybackEntry> Played => _played;
 
@@ -63,6 +67,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
             var full = Path.GetFullPath(MixPath);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             WavFile.Write(full, MixedSamples());
+            File.WriteAllLines(full + PlaybackListSuffix, _played.Select(e => e.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             _log?.Info($"Audio mix written to {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

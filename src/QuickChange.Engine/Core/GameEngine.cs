@@ -34,6 +34,7 @@ public sealed class GameEngine : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Prefs = options.DataDirectory is null ? new PreferenceStore(Log, options.TimeProvider) : new PreferenceStore(Log, options.DataDirectory, options.TimeProvider);
         Screen = new Screen(options.ScreenSize);
+        AntiAliasing = new AntiAliasingSetting(Prefs, Log);
         Input = new InputState(options.InputSource ?? new ScriptedInput());
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
@@ -56,6 +57,9 @@ public sealed class GameEngine : IDisposable
     public SceneManager Scenes { get; }
     public PreferenceStore Prefs { get; }
     public Screen Screen { get; }
+
+    /// <summary>The player's anti-aliasing choice; the window back-end draws with it.</summary>
+    public AntiAliasingSetting AntiAliasing { get; }
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }
     public TweenManager Tweens { get; }

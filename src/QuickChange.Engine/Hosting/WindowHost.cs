@@ -35,14 +35,17 @@ public sealed class WindowOptions
     /// </summary>
     public Microsoft.Extensions.Time.Testing.FakeTimeProvider? VirtualClock { get; init; }
 
-    /// <summary>4× multisampling of edges; costly under a software renderer.</summary>
-    public bool Antialiasing { get; init; } = true;
-
     /// <summary>The command that starts the program where it runs, for messages that tell a person what to type.</summary>
     public string StartCommand { get; init; } = "quickchange";
 
     /// <summary>The window's icon at a few sizes (the system picks the one it needs); empty: the system's default.</summary>
     public IReadOnlyList<Rendering.Texture> Icons { get; init; } = [];
+
+    /// <summary>
+    /// Icons still being painted (on another thread, so the first frame need not wait for them): set on the
+    /// window at the end of the first frame that finds them ready.
+    /// </summary>
+    public Task<IReadOnlyList<Rendering.Texture>>? IconsLater { get; init; }
 }
 
 /// <summary>
@@ -81,8 +84,12 @@ public static class WindowHost
         // Not on macOS, where the window library keeps its drawing size in points and this renderer's
         // pixel sizes would fill a quarter of the window; there the system scales the picture up.
         var dpi = OperatingSystem.IsMacOS() ? 0 : ConfigFlags.HighDpiWindow;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | dpi | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
+        // No multisampled window: the render back-end smooths the 3D world off-screen by the player's
+        // anti-aliasing setting, which can then change while the game runs.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | dpi);
+        StartupTimeline.Mark("window asked for");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupTimeline.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplayMessage(options.StartCommand));
@@ -94,10 +101,12 @@ public static class WindowHost
         try
         {
             engine = createEngine();
+            StartupTimeline.Mark("engine made, first scene started");
             hooks?.OnStartup(engine);
             int appliedFps = int.MinValue;
             double elapsed = 0;
             bool screenshotTaken = false;
+            var iconsLater = options.IconsLater;
             while (!Raylib.WindowShouldClose())
             {
                 int fps = options.Uncapped ? 0 : engine.Time.TargetFrameRate;
@@ -113,6 +122,7 @@ public static class WindowHost
                 // everything here is drawn in pixels already.
                 Rlgl.LoadIdentity();
                 engine.RunFrame(dt);
+                if (engine.Time.FrameCount == 1) StartupTimeline.Mark("first frame run and drawn");
                 hooks?.OnFrameEnd(engine);
                 if (engine.Screen.TakeFullScreenToggleRequest()) ToggleFullScreen(engine);
                 if (engine.Screen.TakeWindowBoundsRequest() is { } bounds) PlaceWindow(bounds, engine.Log);
@@ -123,6 +133,12 @@ public static class WindowHost
                 }
                 Raylib.EndDrawing();
                 hooks?.OnFramePresented(engine);
+                if (iconsLater is { IsCompleted: true })
+                {
+                    if (iconsLater.IsCompletedSuccessfully) SetIcons(iconsLater.Result);
+                    else engine.Log.Warning($"The window icon could not be painted ({iconsLater.Exception?.GetBaseException().Message}); the system's default is shown");
+                    iconsLater = null;
+                }
                 if (screenshotTaken) break;
                 if (options.Seconds is { } limit && elapsed >= limit) break;
                 if (hooks?.WantsToQuit == true || engine.QuitRequested) break;

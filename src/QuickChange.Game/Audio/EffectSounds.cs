@@ -59,6 +59,7 @@ public static class EffectSounds
             b.Tone(0.0, 0.42, 98f, Waveform.Square, 0.5f, new Envelope(0.01f, 0.2f, 0.6f, 0.1f));
             b.Tone(0.0, 0.42, 103.8f, Waveform.Saw, 0.5f, new Envelope(0.01f, 0.2f, 0.6f, 0.1f));
             b.Noise(0.0, 0.42, 0.15f, new Envelope(0.01f, 0.2f, 0.5f, 0.1f), lowPass: 500f);
+            b.LowPass(1400f);
         }),
         new(SoundNames.BoostWhoosh, 0.65, 0.4f, 2, b =>
         {
@@ -86,6 +87,7 @@ public static class EffectSounds
             for (int i = 0; i < voices.Length; i++)
                 b.Glide(0.02 * i, 1.05 - 0.02 * i, voices[i], voices[i] * 0.82f, Waveform.Triangle, 0.5f, moan);
             b.Noise(0.0, 1.1, 0.2f, moan, lowPass: 450f);
+            b.LowPass(1800f);
         }),
         new(SoundNames.ZoneArch, 0.6, 0.4f, 2, b =>
         {

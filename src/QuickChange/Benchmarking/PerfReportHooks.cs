@@ -66,6 +66,7 @@ public sealed class PerfReportHooks : IGameHostHooks
         {
             _firstPresented = true;
             engine.Log.Info($"Perf: first frame presented {SinceStart():0} ms after the process started");
+            LogTimeline(engine);
         }
         if (_sceneBeforeLoad is not null && engine.Scenes.ActiveScene != _sceneBeforeLoad)
         {
@@ -73,6 +74,18 @@ public sealed class PerfReportHooks : IGameHostHooks
             engine.Log.Info($"Perf: scene \"{engine.Scenes.ActiveScene.Name}\" presented {ms:0.0} ms after its load was requested");
             _sceneBeforeLoad = null;
         }
+    }
+
+    /// <summary>The start-up marks as offsets from the process start, and the time since the last of them.</summary>
+    private static void LogTimeline(GameEngine engine)
+    {
+        var line = new System.Text.StringBuilder("Perf: start-up marks (ms after the process started):");
+        double startToNow = SinceStart();
+        long now = Stopwatch.GetTimestamp();
+        foreach (var (name, at) in StartupTimeline.Marks)
+            line.Append($" {name} {startToNow - Stopwatch.GetElapsedTime(at, now).TotalMilliseconds:0};");
+        line.Append($" first frame presented {startToNow:0}");
+        engine.Log.Info(line.ToString());
     }
 
     private static void LogMemory(GameEngine engine, string when)

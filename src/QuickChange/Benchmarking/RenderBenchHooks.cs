@@ -23,9 +23,11 @@ public sealed class RenderBenchHooks : IGameHostHooks
     private readonly DrawListRecorder? _recorder;
     private readonly string? _recordPath;
     private string? _screenshotPath;
+    private string? _lookShotsPrefix;
     private Phase _phase;
     private int _count;
     private long _last, _allocatedAtStart, _allocated;
+    private TimeSpan _cpuAtStart, _cpu, _mainAtStart, _main;
     private RaylibRenderBackend? _backend;
     private long _draws;
     private bool _raceEndedEarly;
@@ -37,9 +39,10 @@ public sealed class RenderBenchHooks : IGameHostHooks
         _frameTicks = new long[options.BenchFrames];
         _recordPath = options.RecordPath;
         _screenshotPath = options.ScreenshotPath;
+        _lookShotsPrefix = options.LookShotsPrefix;
         // Room for the definitions and about a hundred kilobytes a frame, reserved now so recording never grows the buffer.
         long capacity = Math.Min(int.MaxValue, (48L << 20) + options.BenchFrames * (160L << 10));
-        if (_recordPath is not null) _recorder = new DrawListRecorder(options.Width, options.Height, antialiasing: !options.NoMsaa, (int)capacity);
+        if (_recordPath is not null) _recorder = new DrawListRecorder(options.Width, options.Height, options.AntiAliasing ?? Engine.Rendering.AntiAliasingSetting.Default, options.MultisampleCount, (int)capacity);
     }
 
     public bool WantsToQuit => _phase == Phase.Done || (_inner?.WantsToQuit ?? false);
@@ -66,6 +69,33 @@ public sealed class RenderBenchHooks : IGameHostHooks
             WindowHost.SaveScreenshot(_screenshotPath, engine.Log);
             _screenshotPath = null;
         }
+        if (_lookShotsPrefix is not null && _backend is not null)
+        {
+            DrawLookShots(engine, _backend, _lookShotsPrefix);
+            _lookShotsPrefix = null;
+        }
+    }
+
+    /// <summary>
+    /// The same frame drawn again, unchanged, once per anti-aliasing setting and once lit per pixel without
+    /// anti-aliasing (the reference of the look check): two runs of the game need not reach the same frame.
+    /// </summary>
+    private static void DrawLookShots(GameEngine engine, RaylibRenderBackend backend, string prefix)
+    {
+        var setting = backend.AntiAliasingOverride;
+        var recorder = backend.Recorder;
+        backend.Recorder = null;
+        foreach (var (name, mode, perPixel) in new[] { ("off", Engine.Rendering.AntiAliasing.Off, false), ("fast", Engine.Rendering.AntiAliasing.Fast, false),
+            ("best", Engine.Rendering.AntiAliasing.Best, false), ("reference", Engine.Rendering.AntiAliasing.Off, true) })
+        {
+            backend.AntiAliasingOverride = mode;
+            backend.PerPixelEverywhere = perPixel;
+            backend.RenderFrame(engine);
+            WindowHost.SaveScreenshot($"{prefix}-{name}.png", engine.Log);
+        }
+        backend.AntiAliasingOverride = setting;
+        backend.PerPixelEverywhere = false;
+        backend.Recorder = recorder;
     }
 
     public void OnFramePresented(GameEngine engine)
@@ -81,6 +111,8 @@ public sealed class RenderBenchHooks : IGameHostHooks
                 _phase = Phase.Measuring;
                 _count = 0;
                 if (_recorder is not null) _recorder.Recording = true;
+                _cpuAtStart = ProcessCpu();
+                _mainAtStart = ThreadCpu.Now();
                 _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 _last = Stopwatch.GetTimestamp();
                 break;
@@ -91,10 +123,19 @@ public sealed class RenderBenchHooks : IGameHostHooks
                 if (!_race.Racing(engine)) _raceEndedEarly = true;
                 if (_count < _frameTicks.Length) break;
                 _allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+                _cpu = ProcessCpu() - _cpuAtStart;
+                _main = ThreadCpu.Now() - _mainAtStart;
                 if (_recorder is not null) _recorder.Recording = false;
                 _phase = Phase.Done;
                 break;
         }
+    }
+
+    /// <summary>CPU time of every thread of the process (the software GL's tile threads too): it moves less with the machine's load than wall time.</summary>
+    private static TimeSpan ProcessCpu()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     /// <summary>Prints the figures (and saves the draw list); returns false when the stretch was not measured.</summary>
@@ -110,7 +151,8 @@ public sealed class RenderBenchHooks : IGameHostHooks
         for (int i = 0; i < ms.Length; i++) { ms[i] = _frameTicks[i] * 1000.0 / Stopwatch.Frequency; total += ms[i]; }
         Array.Sort(ms);
         double mean = total / ms.Length;
-        log.Info($"Render bench: game, {ms.Length} frames, {mean:0.000} ms/frame ({1000.0 / mean:0.0} fps), median {ms[ms.Length / 2]:0.000} ms, " +
+        string aa = _backend?.LastAntiAliasing switch { Engine.Rendering.AntiAliasing.Fast => "smoothing pass", Engine.Rendering.AntiAliasing.Best => $"{_backend.MultisampleCount}x MSAA", _ => "no AA" };
+        log.Info($"Render bench: game, {ms.Length} frames, {aa}, {mean:0.000} ms/frame ({1000.0 / mean:0.0} fps), CPU {_cpu.TotalMilliseconds / ms.Length:0.00} ms/frame (main thread {_main.TotalMilliseconds / ms.Length:0.00}), median {ms[ms.Length / 2]:0.000} ms, " +
             $"95th percentile {ms[(int)(ms.Length * 0.95)]:0.000} ms, {(double)_draws / ms.Length:0.0} draws/frame, {_allocated} bytes allocated while measuring");
         if (_raceEndedEarly) log.Warning("Render bench: the race ended inside the measured stretch; use fewer --frames");
         if (_recorder is not null && _recordPath is not null)

@@ -27,4 +27,16 @@ public sealed class MipChainTests
         Assert.Equal(new byte[] { 128, 128, 128, 255 }, chain[16..20]);
         MipChain.Return(chain);
     }
+
+    [Fact]
+    public void A_grey_and_alpha_image_is_averaged_in_two_byte_pixels()
+    {
+        // The font atlas's layout: 2x2 of (grey, alpha); the 1x1 level is the mean of each channel on its own.
+        byte[] image = [255, 255, 0, 255, 255, 0, 0, 0];
+        var chain = MipChain.Build(image, 2, 2, out int levels, channels: 2);
+        Assert.Equal(2, levels);
+        Assert.Equal(image, chain[..8]);
+        Assert.Equal(new byte[] { 128, 128 }, chain[8..10]);
+        MipChain.Return(chain);
+    }
 }

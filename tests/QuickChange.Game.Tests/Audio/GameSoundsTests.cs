@@ -140,4 +140,20 @@ public sealed class GameSoundsTests
         Assert.False(f.Engine.Audio.Settings.Muted);
         Assert.Equal(0, f.Engine.Prefs.GetInt(AudioSettings.MutedKey));
     }
+
+    [Fact]
+    public void The_pause_menu_silences_the_music_and_resuming_brings_it_back()
+    {
+        using var f = Open(ScreenFixture.Win);
+        f.Tap(f.StartButton);
+        f.Game.Seconds(1);
+        f.Game.Input.TapKey(Keys.Escape);
+        f.Game.Frames(3);
+        Assert.True(f.Engine.Audio.Paused);
+        f.Game.Input.TapKey(Keys.Escape);
+        f.Game.Frames(3);
+        Assert.False(f.Engine.Audio.Paused);
+        var kinds = Played(f).Select(e => e.Kind).Where(k => k is PlaybackKind.Pause or PlaybackKind.Resume).ToList();
+        Assert.Equal([PlaybackKind.Pause, PlaybackKind.Resume], kinds);
+    }
 }

@@ -18,6 +18,8 @@ public sealed class CommandLineTests
         ["FORMAT[+...]"] = "banner",
         ["TEXT"] = "Game paused",
         ["ACTION@S,..."] = "pause@2,settings@2.5",
+        ["MODE"] = "best",
+        ["PREFIX"] = "shots/frame",
         ["MOMENT"] = "transition+10",
     };
 

@@ -30,4 +30,39 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
         Assert.Equal("QCDL"u8.ToArray(), bytes[..4]);
         Assert.True(bytes.Length > 100_000, $"a draw list of 20 race frames should be large, it is {bytes.Length} bytes");
     }
+
+    /// <summary>
+    /// One race frame drawn four times by the real program in a small window: light per vertex against the
+    /// all-per-pixel reference (the look check), and each anti-aliasing setting against none. Shading and
+    /// smoothing may move edges; away from edges the pictures must agree.
+    /// </summary>
+    [Fact]
+    public void Per_vertex_light_looks_like_per_pixel_and_each_anti_aliasing_setting_changes_only_edges()
+    {
+        var xvfb = ProgramProcess.FindOnPath("xvfb-run");
+        if (xvfb is null)
+        {
+            output.WriteLine("Skipped: xvfb-run is not installed");
+            return;
+        }
+        using var dir = new TempDirectory();
+        var prefix = dir.File("frame");
+        var result = ProgramProcess.Run(["--render-bench", "--frames", "1", "--warmup", "90", "--size", "270x480", "--look-shots", prefix, "--data-dir", dir.Path],
+            wrapper: xvfb, timeoutSeconds: 180);
+        Assert.True(result.ExitCode == 0, result.Stdout + result.Stderr);
+        PngImage Shot(string name) => PngImage.Load($"{prefix}-{name}.png");
+        var off = Shot("off");
+
+        var look = off.Compare(Shot("reference"), tolerance: 8);
+        output.WriteLine($"per vertex against per pixel: {look.OutsideBeyond} of {look.Outside} pixels outside edges beyond 8/255");
+        Assert.True(look.OutsideBeyond < look.Outside / 1000, $"per-vertex light differs from per-pixel at {look.OutsideBeyond} of {look.Outside} pixels away from edges");
+        foreach (var name in new[] { "fast", "best" })
+        {
+            // Smoothing also blends across faint edges (a step of a few levels), so those count as edges here.
+            var c = Shot(name).Compare(off, tolerance: 8, edgeStep: 8);
+            output.WriteLine($"{name} against off: {c.OutsideBeyond} of {c.Outside} outside edges beyond 8/255, {c.EdgesChanged} edge pixels changed");
+            Assert.True(c.OutsideBeyond < c.Outside / 500, $"{name} changed {c.OutsideBeyond} pixels away from edges");
+            Assert.True(c.EdgesChanged > 500, $"{name} left the edges as they were ({c.EdgesChanged} changed)");
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using QuickChange.Sdks.Social;
 using QuickChange.Tests.Support;
 using Xunit.Abstractions;
 
@@ -21,8 +22,8 @@ public sealed class PublishedBuildTests(PublishedBuild build, ITestOutputHelper 
         Assert.StartsWith($"{Engine.ProductVersion.Banner} (linux-x64, .NET ", log);
         Assert.Contains(", published)", log.Split('\n')[0]);
         Assert.DoesNotContain("Error:", log);
-        var events = File.ReadAllText(dir.File(Path.Combine("data", "events.jsonl")));
-        int finished = Count(events, "Level Completed") + Count(events, "Level Failed");
+        var events = AppEventLine.ReadAll(dir.File(Path.Combine("data", AppEventFile.FileName)));
+        int finished = events.Count(e => e.Name is "Level Completed" or "Level Failed");
         Assert.True(finished >= 2, $"{finished} levels finished:\n{log}");
     }
 
@@ -51,12 +52,5 @@ public sealed class PublishedBuildTests(PublishedBuild build, ITestOutputHelper 
         start.Environment["DOTNET_ROOT"] = dir.File("no-dotnet-here");
         if (wrapper is null) start.Environment["PATH"] = noDotnet;
         return ProgramProcess.Checked(ProgramProcess.RunUnchecked(start, args, timeoutSeconds: 180), args);
-    }
-
-    private static int Count(string text, string what)
-    {
-        int n = 0;
-        for (int at = text.IndexOf(what, StringComparison.Ordinal); at >= 0; at = text.IndexOf(what, at + 1, StringComparison.Ordinal)) n++;
-        return n;
     }
 }

@@ -39,6 +39,42 @@ public sealed class PngImage
         return seen.Count;
     }
 
+    /// <summary>
+    /// Compares two pictures of one frame away from edges (a pixel whose 3×3 neighbourhood changes
+    /// brightness by more than <paramref name="edgeStep"/> in either picture): how many pixels outside
+    /// edges differ by more than <paramref name="tolerance"/> in some channel, and how many on edges differ at all.
+    /// </summary>
+    public (int OutsideBeyond, int Outside, int EdgesChanged) Compare(PngImage other, int tolerance, int edgeStep = 24)
+    {
+        if (other.Width != Width || other.Height != Height) throw new ArgumentException("pictures of different sizes");
+        int outsideBeyond = 0, outside = 0, edgesChanged = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                var (r, g, b) = this[x, y];
+                var (r2, g2, b2) = other[x, y];
+                int d = Math.Max(Math.Abs(r - r2), Math.Max(Math.Abs(g - g2), Math.Abs(b - b2)));
+                if (IsEdge(x, y, edgeStep) || other.IsEdge(x, y, edgeStep)) { if (d > 0) edgesChanged++; continue; }
+                outside++;
+                if (d > tolerance) outsideBeyond++;
+            }
+        return (outsideBeyond, outside, edgesChanged);
+    }
+
+    private int Luma(int x, int y) { var (r, g, b) = this[x, y]; return (r * 77 + g * 150 + b * 29) >> 8; }
+
+    private bool IsEdge(int x, int y, int step)
+    {
+        int centre = Luma(x, y);
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = x + dx, ny = y + dy;
+                if (nx >= 0 && ny >= 0 && nx < Width && ny < Height && Math.Abs(Luma(nx, ny) - centre) > step) return true;
+            }
+        return false;
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

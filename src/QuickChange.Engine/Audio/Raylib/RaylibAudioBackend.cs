@@ -34,8 +34,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
         var watch = Stopwatch.StartNew();
         var opening = Task.Run(() =>
         {
-            Raylib_cs.Raylib.InitAudioDevice();
-            return Raylib_cs.Raylib.IsAudioDeviceReady();
+            // The warning below says it once; raylib's own line would only repeat it.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                Raylib_cs.Raylib.InitAudioDevice();
+                return Raylib_cs.Raylib.IsAudioDeviceReady();
+            }
+            finally { Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
         });
         bool ready;
         try { ready = opening.Wait(OpenTimeout) && opening.Result; }

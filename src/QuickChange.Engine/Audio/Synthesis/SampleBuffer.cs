@@ -92,6 +92,9 @@ public sealed class SampleBuffer
 
     private static readonly Wavetable OrganPipe = Wavetable.Additive([1f, 2f, 3f, 4f, 6f], [1f, 0.55f, 0.3f, 0.22f, 0.12f]);
 
+    /// <summary>Softens the whole sheet above <paramref name="cutoff"/> Hz (a buzz that should sound low, not harsh).</summary>
+    public void LowPass(float cutoff) => BiQuadFilter.LowPassFilter(Rate, cutoff, 0.707f).Transform(_data, _data);
+
     /// <summary>Saturates a stretch (a driven guitar amp), keeping the level in bounds.</summary>
     public void Drive(double at, double seconds, float drive)
     {

@@ -4,6 +4,12 @@ namespace QuickChange.Engine.Rendering.Raylib;
 internal struct DrawCall
 {
     public int MaterialId;
+
+    /// <summary>Which lit shader program draws it.</summary>
+    public Shading Shading;
+
+    /// <summary>For <see cref="Shading.Pixel"/>: the spot lights (bit per light) whose reach overlaps the renderer's bounds; the others add nothing there.</summary>
+    public byte SpotMask;
     public int MeshId;
     public MeshRenderer Renderer;
 
@@ -14,10 +20,12 @@ internal struct DrawCall
     public float Depth;
 
     /// <summary>
-    /// Material first (one state change per material), then near to far, so nearer surfaces fill the depth
+    /// Shader first, then material (one state change per material), then near to far, so nearer surfaces fill the depth
     /// buffer first and hidden fragments behind them are rejected before shading. Cached once: sorting
     /// with a comparer object would wrap it in a new delegate every frame.
     /// </summary>
     public static readonly Comparison<DrawCall> ByMaterialThenDepth = static (a, b) =>
-        a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId) : a.Depth.CompareTo(b.Depth);
+        a.Shading != b.Shading ? a.Shading.CompareTo(b.Shading)
+        : a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId)
+        : a.SpotMask != b.SpotMask ? a.SpotMask.CompareTo(b.SpotMask) : a.Depth.CompareTo(b.Depth);
 }

@@ -45,10 +45,41 @@ internal sealed unsafe class FontCache : IDisposable
             _log.Error($"Font \"{font.Name}\" could not be loaded from {font.Path}: the loader returned no glyphs; using the built-in font");
             return fallback;
         }
-        Raylib_cs.Raylib.GenTextureMipmaps(ref loaded.Texture);
+        loaded.Texture = WithMipmaps(loaded.Texture);
         Raylib_cs.Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
         _log.Info($"Font \"{font.Name}\" loaded ({loaded.GlyphCount} glyphs at {font.AtlasSize} px)");
         return loaded;
+    }
+
+    /// <summary>
+    /// The atlas again with its mipmap chain box-filtered on the CPU: a software GL makes mipmaps by
+    /// drawing every level, which cost 200 ms or more of the start-up for this 2048×1024 atlas.
+    /// </summary>
+    private static Texture2D WithMipmaps(Texture2D texture)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Data == null)
+            {
+                Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+                return texture;
+            }
+            var chain = MipChain.Build(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2), image.Width, image.Height, out int levels, channels: 2);
+            try
+            {
+                fixed (byte* pixels = chain)
+                {
+                    var withMips = new Raylib_cs.Image { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+                    var uploaded = Raylib_cs.Raylib.LoadTextureFromImage(withMips);
+                    if (uploaded.Id == 0) { Raylib_cs.Raylib.GenTextureMipmaps(ref texture); return texture; }
+                    Raylib_cs.Raylib.UnloadTexture(texture);
+                    return uploaded;
+                }
+            }
+            finally { MipChain.Return(chain); }
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
     }
 
     private static int[] BuildCodepoints()

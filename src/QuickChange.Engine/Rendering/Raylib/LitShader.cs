@@ -4,24 +4,31 @@ using Raylib_cs;
 namespace QuickChange.Engine.Rendering.Raylib;
 
 /// <summary>
-/// The one lit shader (GLSL 3.30): a sun, hemispheric ambient light, up to four spot lights, an
-/// emission term for glowing surfaces, and fog that blends distant surfaces into the horizon colour.
+/// A lit shader (GLSL 3.30): a sun, hemispheric ambient light, up to four spot lights, an emission term
+/// for glowing surfaces, and fog that blends distant surfaces into the horizon colour. Two programs share
+/// these uniforms, one per <see cref="Shading"/>.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxSpots = 4;
 
-    
-    
     private readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogStart, _fogEnd, _viewPosition, _emission, _beam;
     private readonly int _spotCount, _spotPosition, _spotDirection, _spotColor, _spotCosine, _spotRange;
     private float _lastEmission = float.NaN;
 
-    public LitShader(DebugLog log)
+    public static LitShader For(Shading shading, DebugLog log) => shading switch
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSource.Read("lit.vert"), ShaderSource.Read("lit.frag"));
+        Shading.Pixel => new(log, "lit", null, "The lit shader"),
+        Shading.Reference => new(log, "lit", "SUN_PER_PIXEL", "The reference lit shader"),
+        Shading.VertexPixelFog => new(log, "vertexlit", "PIXEL_FOG", "The vertex-lit shader with fog per pixel"),
+        _ => new(log, "vertexlit", null, "The vertex-lit shader"),
+    };
+
+    private LitShader(DebugLog log, string source, string? define, string description)
+    {
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSource.Read(source + ".vert", define), ShaderSource.Read(source + ".frag", define));
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-            log.Error("The lit shader failed to compile; 3D surfaces are drawn unlit");
+            log.Error($"{description} failed to compile; 3D surfaces are drawn unlit");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib_cs.Raylib.GetShaderLocation(Shader, "matNormal");
         _sunDirection = Loc("sunDirection"); _sunColor = Loc("sunColor"); _ambient = Loc("ambientColor");

@@ -12,25 +12,26 @@ internal static class MipChain
     /// in a buffer rented from the shared pool: give it back with <see cref="Return"/> once uploaded, so a
     /// texture first drawn in the middle of a race allocates nothing.
     /// </summary>
-    public static byte[] Build(byte[] rgba, int width, int height, out int levels)
+    /// <param name="channels">Bytes per pixel: 4 (RGBA) or 2 (grey and alpha, the font atlas).</param>
+    public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, out int levels, int channels = 4)
     {
         levels = 1;
-        long total = (long)width * height * 4;
+        long total = (long)width * height * channels;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
         {
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
-            total += (long)w * h * 4;
+            total += (long)w * h * channels;
         }
         var chain = System.Buffers.ArrayPool<byte>.Shared.Rent((int)total);
-        Buffer.BlockCopy(rgba, 0, chain, 0, width * height * 4);
-        int from = 0, to = width * height * 4;
+        rgba[..(width * height * channels)].CopyTo(chain);
+        int from = 0, to = width * height * channels;
         for (int w = width, h = height, level = 1; level < levels; level++)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            Downsample(chain, from, w, h, to, nw, nh);
+            Downsample(chain, from, w, h, to, nw, nh, channels);
             from = to;
-            to += nw * nh * 4;
+            to += nw * nh * channels;
             w = nw;
             h = nh;
         }
@@ -39,7 +40,7 @@ internal static class MipChain
 
     public static void Return(byte[] chain) => System.Buffers.ArrayPool<byte>.Shared.Return(chain);
 
-    private static void Downsample(byte[] data, int from, int w, int h, int to, int nw, int nh)
+    private static void Downsample(byte[] data, int from, int w, int h, int to, int nw, int nh, int channels)
     {
         for (int y = 0; y < nh; y++)
         {
@@ -47,10 +48,10 @@ internal static class MipChain
             for (int x = 0; x < nw; x++)
             {
                 int x0 = Math.Min(w - 1, x * 2), x1 = Math.Min(w - 1, x * 2 + 1);
-                int a = from + (y0 * w + x0) * 4, b = from + (y0 * w + x1) * 4;
-                int c = from + (y1 * w + x0) * 4, d = from + (y1 * w + x1) * 4;
-                int o = to + (y * nw + x) * 4;
-                for (int k = 0; k < 4; k++) data[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
+                int a = from + (y0 * w + x0) * channels, b = from + (y0 * w + x1) * channels;
+                int c = from + (y1 * w + x0) * channels, d = from + (y1 * w + x1) * channels;
+                int o = to + (y * nw + x) * channels;
+                for (int k = 0; k < channels; k++) data[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
             }
         }
     }

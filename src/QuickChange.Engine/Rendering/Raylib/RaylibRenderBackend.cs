@@ -13,6 +13,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly FontCache _fonts;
     private readonly WorldPass _world;
     private readonly UiPass _ui;
+    private readonly FrameTarget _target;
     private bool _disposed;
 
     public RaylibRenderBackend(DebugLog log)
@@ -21,6 +22,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _fonts = new FontCache(log);
         _world = new WorldPass(_gpu, log);
         _ui = new UiPass(_gpu, _fonts);
+        _target = new FrameTarget(log);
         // Load the default font now, so a broken font is reported at start-up rather than at the first label.
         _fonts.Get(UI.UiFont.Default);
     }
@@ -45,11 +47,25 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>Draws with this instead of the player's setting (the render benchmark).</summary>
+    public AntiAliasing? AntiAliasingOverride { get; set; }
+
+    /// <summary>Samples per pixel of the best anti-aliasing setting (the render benchmark also measures 2).</summary>
+    public int MultisampleCount { get => _target.Samples; set => _target.Samples = value; }
+
+    /// <summary>What the latest frame really used (best falls back to fast where multisampling is unavailable).</summary>
+    public AntiAliasing LastAntiAliasing => _target.Drawing;
+
+    /// <summary>Shade every surface per pixel (the look check compares both ways on one frame).</summary>
+    public bool PerPixelEverywhere { get => _world.PerPixelEverywhere; set => _world.PerPixelEverywhere = value; }
+
     public void RenderFrame(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _gpu.Recorder?.BeginFrame(engine.Screen.Width, engine.Screen.Height);
-        _world.Draw(engine);
+        var (width, height) = _target.Begin(AntiAliasingOverride ?? engine.AntiAliasing.Value, engine.Screen.Width, engine.Screen.Height);
+        _world.Draw(engine, width, height);
+        _target.End();
         _ui.DrawCanvases(engine);
         _ui.DrawGuiLabels(engine);
         _ui.DrawCanvases(engine, overlays: true);
@@ -61,6 +77,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         _world.Dispose();
+        _target.Dispose();
         _fonts.Dispose();
         _gpu.Dispose();
     }

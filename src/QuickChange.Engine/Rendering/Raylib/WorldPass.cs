@@ -7,15 +7,31 @@ namespace QuickChange.Engine.Rendering.Raylib;
 internal sealed unsafe class WorldPass : IDisposable
 {
     private readonly GpuResources _gpu;
-    private readonly LitShader _shader;
+    private const int ShadingCount = 4;
+    private readonly LitShader[] _shaders = new LitShader[ShadingCount];
     private readonly EffectsPass _effects;
     private readonly Mesh _beamMesh = BeamMesh();
+    // One raylib material per shader, all sharing one map array: Bind sets colour and texture for all, the draw picks the shader.
+    private readonly Raylib_cs.Material[] _materials = new Raylib_cs.Material[ShadingCount];
     private Raylib_cs.Material _material;
     /// <summary>Meshes bigger than this are drawn on their own: copying them each change would cost more than the draw call.</summary>
     private const int MergeLimit = 2048;
 
+    /// <summary>
+    /// Surfaces with a larger bounding radius (world units) get fog per pixel, and light per pixel too if a
+    /// spot light reaches them: across a face that long the fog and a spot's pool of light change visibly,
+    /// and interpolating between its corners would show.
+    /// </summary>
+    public const float PerPixelRadius = 12f;
 
-    private readonly Dictionary<Material, List<DynamicBatch>> _batches = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Shade every surface per pixel (the look check compares the two ways on one frame).</summary>
+    public bool PerPixelEverywhere { get; set; }
+
+
+    // Per shader, so a material drawn two ways in one frame keeps both merged buffers instead of rewriting one twice.
+    private readonly Dictionary<Material, List<DynamicBatch>>[] _batches =
+        [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
+    private int _spotCount;
     private PendingList _pending;
     private DrawCall[] _opaque = new DrawCall[512];
     private DrawCall[] _transparent = new DrawCall[64];
@@ -28,10 +44,15 @@ internal sealed unsafe class WorldPass : IDisposable
     public WorldPass(GpuResources gpu, DebugLog log)
     {
         _gpu = gpu;
-        _shader = new LitShader(log);
         _effects = new EffectsPass(gpu);
-        _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        var shared = Raylib_cs.Raylib.LoadMaterialDefault();
+        for (int i = 0; i < ShadingCount; i++)
+        {
+            _shaders[i] = LitShader.For((Shading)i, log);
+            _materials[i] = shared;
+            _materials[i].Shader = _shaders[i].Shader;
+        }
+        _material = _materials[0];
     }
 
     /// <summary>Draws calls this frame (for tests and the benchmark).</summary>
@@ -40,11 +61,12 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>Renderers skipped this frame because they lay outside the view.</summary>
     public int CulledCount { get; private set; }
 
-    public void Draw(GameEngine engine)
+    /// <param name="w">Width of the target drawn into, in its 2D coordinates.</param>
+    /// <param name="h">Its height.</param>
+    public void Draw(GameEngine engine, int w, int h)
     {
         var world = engine.Rendering;
         var env = world.Environment;
-        int w = engine.Screen.Width, h = engine.Screen.Height;
         Raylib_cs.Raylib.ClearBackground(RaylibColor.From(env.SkyHorizon));
         // The sky: a gradient from the top down to the horizon colour at about two thirds of the height.
         Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, (int)(h * 0.62f), RaylibColor.From(env.SkyTop), RaylibColor.From(env.SkyHorizon));
@@ -64,6 +86,9 @@ internal sealed unsafe class WorldPass : IDisposable
         try
         {
             SetLights(world, position);
+            _boundShading = Shading.Vertex;
+            _material = _materials[0];
+            _gpu.Recorder?.Shading((byte)Shading.Vertex);
             int opaque = 0, transparent = 0;
             // Screen pixels covered by one world unit at a distance of one unit: h / (2 tan(fov / 2)).
             float pixelsPerUnitAtOne = h / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
@@ -98,7 +123,8 @@ internal sealed unsafe class WorldPass : IDisposable
             if (!frustum.Intersects(center, radius, out float depth)) { CulledCount++; continue; }
             // Far-off objects a few pixels across are drawn with fewer triangles; nobody can tell.
             var mesh = LevelOfDetail.Choose(r.Mesh!, radius, depth, pixelsPerUnitAtOne);
-            var call = new DrawCall { MaterialId = r.Material!.Id, MeshId = mesh.Id, Renderer = r, Mesh = mesh, Depth = depth };
+            var shading = ShadingFor(center, radius, out byte spots);
+            var call = new DrawCall { MaterialId = r.Material!.Id, MeshId = mesh.Id, Renderer = r, Mesh = mesh, Depth = depth, Shading = shading, SpotMask = spots };
             if (r.Material.Transparent || r.Material.BaseColor.A < 0.999f)
             {
                 if (transparent == _transparent.Length) Array.Resize(ref _transparent, transparent * 2);
@@ -112,6 +138,36 @@ internal sealed unsafe class WorldPass : IDisposable
         }
     }
 
+    private Shading ShadingFor(Vector3 center, float radius, out byte spots)
+    {
+        spots = AllSpots;
+        if (PerPixelEverywhere) return Shading.Reference;
+        spots = 0;
+        if (radius <= PerPixelRadius) return Shading.Vertex;
+        for (int i = 0; i < _spotCount; i++)
+            if (Vector3.DistanceSquared(center, _spotPositions[i]) < (radius + _spotRanges[i]) * (radius + _spotRanges[i])) spots |= (byte)(1 << i);
+        return spots != 0 ? Shading.Pixel : Shading.VertexPixelFog;
+    }
+
+    private byte AllSpots => (byte)((1 << _spotCount) - 1);
+
+    /// <summary>Gives the per-pixel shader only the spots in <paramref name="mask"/>: the spot loop is what its pixels cost most.</summary>
+    private void UseSpots(byte mask)
+    {
+        if (mask == _boundSpots) return;
+        _boundSpots = mask;
+        int n = 0;
+        for (int i = 0; i < _spotCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            _maskPositions[n] = _spotPositions[i]; _maskDirections[n] = _spotDirections[i]; _maskColors[n] = _spotColors[i];
+            _maskCosines[n] = _spotCosines[i]; _maskRanges[n] = _spotRanges[i];
+            n++;
+        }
+        _shaders[(int)Shading.Pixel].SetSpots(_maskPositions.AsSpan(0, n), _maskDirections.AsSpan(0, n), _maskColors.AsSpan(0, n), _maskCosines.AsSpan(0, n), _maskRanges.AsSpan(0, n));
+        _gpu.Recorder?.Spots(_maskPositions.AsSpan(0, n), _maskDirections.AsSpan(0, n), _maskColors.AsSpan(0, n), _maskCosines.AsSpan(0, n), _maskRanges.AsSpan(0, n), (byte)Shading.Pixel);
+    }
+
     /// <summary>Opaque draws, merged per material where several small meshes share it.</summary>
     private void DrawOpaque(int count)
     {
@@ -119,18 +175,21 @@ internal sealed unsafe class WorldPass : IDisposable
         while (start < count)
         {
             var material = _opaque[start].Renderer.Material!;
+            var shading = _opaque[start].Shading;
+            byte spots = _opaque[start].SpotMask;
             int end = start + 1;
-            while (end < count && ReferenceEquals(_opaque[end].Renderer.Material, material)) end++;
-            Bind(material.BaseColor, material.Texture, material.Emission);
+            while (end < count && ReferenceEquals(_opaque[end].Renderer.Material, material) && _opaque[end].Shading == shading && _opaque[end].SpotMask == spots) end++;
+            if (shading == Shading.Pixel) UseSpots(spots);
+            Bind(material.BaseColor, material.Texture, material.Emission, shading);
             if (end - start == 1) DrawMesh(_opaque[start].Mesh, _opaque[start].Renderer.Transform.LocalToWorld);
-            else DrawMerged(material, start, end);
+            else DrawMerged(_batches[(int)shading], material, start, end);
             start = end;
         }
     }
 
-    private void DrawMerged(Material material, int start, int end)
+    private void DrawMerged(Dictionary<Material, List<DynamicBatch>> batches, Material material, int start, int end)
     {
-        if (!_batches.TryGetValue(material, out var chunks)) _batches.Add(material, chunks = new List<DynamicBatch>(1));
+        if (!batches.TryGetValue(material, out var chunks)) batches.Add(material, chunks = new List<DynamicBatch>(1));
         int chunk = 0;
         var batch = Chunk(chunks, chunk);
         batch.Begin();
@@ -144,14 +203,15 @@ internal sealed unsafe class WorldPass : IDisposable
             {
                 batch.Draw(_pending, _material);
                 LastDrawCount++;
+                _gpu.Recorder?.MergedDraw();
                 batch = Chunk(chunks, ++chunk);
                 batch.Begin();
                 _pending.Clear();
             }
             batch.Add(r, mesh, ref _pending);
-            _gpu.Recorder?.Mesh(mesh, r.Transform.LocalToWorld, _boundColor, _boundTexture, _boundEmission);
+            _gpu.Recorder?.Mesh(mesh, r.Transform.LocalToWorld, _boundColor, _boundTexture, _boundEmission, merged: true);
         }
-        if (_pending.Count > 0) { batch.Draw(_pending, _material); LastDrawCount++; }
+        if (_pending.Count > 0) { batch.Draw(_pending, _material); LastDrawCount++; _gpu.Recorder?.MergedDraw(); }
         _pending.Clear();
     }
 
@@ -164,14 +224,17 @@ internal sealed unsafe class WorldPass : IDisposable
     private void DrawList(DrawCall[] calls, int count)
     {
         Material? current = null;
+        var currentShading = Shading.Vertex;
         for (int i = 0; i < count; i++)
         {
             var r = calls[i].Renderer;
             var m = r.Material!;
-            if (!ReferenceEquals(m, current))
+            if (calls[i].Shading == Shading.Pixel) UseSpots(calls[i].SpotMask);
+            if (!ReferenceEquals(m, current) || calls[i].Shading != currentShading)
             {
                 current = m;
-                Bind(m.BaseColor, m.Texture, m.Emission);
+                currentShading = calls[i].Shading;
+                Bind(m.BaseColor, m.Texture, m.Emission, currentShading);
             }
             DrawMesh(calls[i].Mesh, r.Transform.LocalToWorld);
         }
@@ -181,15 +244,24 @@ internal sealed unsafe class WorldPass : IDisposable
     private Raylib_cs.Color _boundColor;
     private Texture? _boundTexture;
     private float _boundEmission;
+    private Shading _boundShading;
+    private byte _boundSpots;
+    private readonly Vector3[] _maskPositions = new Vector3[LitShader.MaxSpots];
+    private readonly Vector3[] _maskDirections = new Vector3[LitShader.MaxSpots];
+    private readonly Vector3[] _maskColors = new Vector3[LitShader.MaxSpots];
+    private readonly float[] _maskCosines = new float[LitShader.MaxSpots];
+    private readonly float[] _maskRanges = new float[LitShader.MaxSpots];
 
-    private void Bind(Color color, Texture? texture, float emission)
+    private void Bind(Color color, Texture? texture, float emission, Shading shading)
     {
+        if (shading != _boundShading) { _boundShading = shading; _gpu.Recorder?.Shading((byte)shading); }
+        _material = _materials[(int)shading];
         _boundColor = RaylibColor.From(color);
         _boundTexture = texture;
         _boundEmission = emission;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColor.From(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(texture);
-        _shader.SetEmission(emission);
+        _shaders[(int)shading].SetEmission(emission);
     }
 
     private void DrawMesh(Mesh mesh, Matrix4x4 model)
@@ -206,7 +278,7 @@ internal sealed unsafe class WorldPass : IDisposable
         var sun = world.Sun;
         var direction = sun is null ? env.DefaultSunDirection : sun.Transform.Forward;
         var color = sun is null ? env.DefaultSunColor : sun.Color * new Color(sun.Intensity, sun.Intensity, sun.Intensity);
-        _shader.SetScene(env, direction, color, viewPosition);
+        foreach (var shader in _shaders) shader.SetScene(env, direction, color, viewPosition);
         _gpu.Recorder?.SceneLight(Vector3.Normalize(direction), new Vector3(color.R, color.G, color.B), new Vector3(env.AmbientColor.R, env.AmbientColor.G, env.AmbientColor.B),
             new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B), env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f), viewPosition);
         int spots = 0;
@@ -222,7 +294,10 @@ internal sealed unsafe class WorldPass : IDisposable
             _spotRanges[spots] = MathF.Max(0.01f, l.Range);
             spots++;
         }
-        _shader.SetSpots(_spotPositions.AsSpan(0, spots), _spotDirections.AsSpan(0, spots), _spotColors.AsSpan(0, spots), _spotCosines.AsSpan(0, spots), _spotRanges.AsSpan(0, spots));
+        _spotCount = spots;
+        _boundSpots = AllSpots;
+        foreach (var shader in _shaders)
+            shader.SetSpots(_spotPositions.AsSpan(0, spots), _spotDirections.AsSpan(0, spots), _spotColors.AsSpan(0, spots), _spotCosines.AsSpan(0, spots), _spotRanges.AsSpan(0, spots));
         _gpu.Recorder?.Spots(_spotPositions.AsSpan(0, spots), _spotDirections.AsSpan(0, spots), _spotColors.AsSpan(0, spots), _spotCosines.AsSpan(0, spots), _spotRanges.AsSpan(0, spots));
     }
 
@@ -238,13 +313,15 @@ internal sealed unsafe class WorldPass : IDisposable
             float radius = l.Range * MathF.Tan(l.SpotAngle * 0.5f * MathUtil.Deg2Rad);
             // The beam mesh has its tip at the origin and opens along +Z, one unit long and one unit in radius.
             var model = Matrix4x4.CreateScale(radius, radius, l.Range) * Matrix4x4.CreateFromQuaternion(l.Transform.Rotation) * Matrix4x4.CreateTranslation(l.Transform.Position);
-            Bind(l.Color.WithAlpha(l.BeamAlpha), null, 1f);
-            _shader.SetBeam(l.Transform.Position, l.Range);
+            // A beam's fade is linear along its sides, so per vertex draws it exactly (per pixel only for the look check).
+            var shading = PerPixelEverywhere ? Shading.Reference : Shading.Vertex;
+            Bind(l.Color.WithAlpha(l.BeamAlpha), null, 1f, shading);
+            _shaders[(int)shading].SetBeam(l.Transform.Position, l.Range);
             _gpu.Recorder?.Beam(l.Transform.Position, l.Range);
             DrawMesh(_beamMesh, model);
         }
         if (!any) return;
-        _shader.SetBeam(Vector3.Zero, 0f);
+        foreach (var shader in _shaders) shader.SetBeam(Vector3.Zero, 0f);
         Rlgl.EnableBackfaceCulling();
         _gpu.Recorder?.Beam(Vector3.Zero, 0f);
         _gpu.Recorder?.BackfaceCulling(true);
@@ -267,11 +344,14 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Dispose()
     {
-        foreach (var chunks in _batches.Values)
-            foreach (var b in chunks) b.Dispose();
-        _batches.Clear();
-        _shader.Dispose();
+        foreach (var batches in _batches)
+        {
+            foreach (var chunks in batches.Values)
+                foreach (var b in chunks) b.Dispose();
+            batches.Clear();
+        }
+        foreach (var shader in _shaders) shader.Dispose();
         // The material itself holds only our shader and borrowed textures; its map array is ours to free.
-        Raylib_cs.Raylib.MemFree(_material.Maps);
+        Raylib_cs.Raylib.MemFree(_materials[0].Maps);
     }
 }

@@ -26,7 +26,7 @@ public enum DrawListOp : byte
     End3D = 21,
     /// <summary>sun direction, sun colour, ambient, fog colour (3 floats each), fog start, fog end, view position.</summary>
     SceneLight = 22,
-    /// <summary>count, then per spot: position, direction, colour (3 floats each), cosine, range.</summary>
+    /// <summary>shader (byte, as <see cref="Shading"/>; 255: all), count, then per spot: position, direction, colour (3 floats each), cosine, range.</summary>
     Spots = 23,
     /// <summary>origin (3 floats), length: the following meshes are a light beam (length 0: ordinary).</summary>
     Beam = 24,
@@ -40,6 +40,15 @@ public enum DrawListOp : byte
     Quad = 28,
     /// <summary>Flushes raylib's immediate batch.</summary>
     Flush = 29,
+    /// <summary>As <see cref="Mesh"/>, but one of the meshes the back-end merges into a single draw (issued by <see cref="MergedDraw"/>).</summary>
+    MergedMesh = 30,
+    /// <summary>Draws the merged meshes recorded since the previous one as one mesh in world space.</summary>
+    MergedDraw = 31,
+    /// <summary>
+    /// shader (byte): the following meshes use vertexlit.vert/.frag (0), the same with PIXEL_FOG defined (1),
+    /// lit.vert/.frag (2), or lit with SUN_PER_PIXEL defined (3, the look check's reference).
+    /// </summary>
+    Shading = 32,
     /// <summary>x, y, width, height (floats), colour.</summary>
     Rectangle = 40,
     /// <summary>texture id, source x, y, w, h, destination x, y, w, h, colour.</summary>

@@ -9,7 +9,8 @@ namespace QuickChange.Engine.Rendering.Raylib.Recording;
 /// their model matrix and material, the lights, effect quads, UI rectangles, textures and text, plus
 /// each mesh, texture and font the first time it is used. A bare raylib program replays the file to
 /// draw the same frames (the render benchmark's yardstick). Renderers merged into one draw by the back-end
-/// are written one by one, as a plain program would draw them. Everything goes into a buffer reserved
+/// are written one by one with a mark of where each merged draw ends, so the replay can merge the same
+/// ones. Everything goes into a buffer reserved
 /// up front, so recording allocates nothing while frames are timed; <see cref="Save"/> writes it out.
 /// </summary>
 public sealed unsafe class DrawListRecorder
@@ -21,7 +22,7 @@ public sealed unsafe class DrawListRecorder
     private readonly Dictionary<uint, int> _fonts = new();
     private bool _inFrame;
 
-    public DrawListRecorder(int width, int height, bool antialiasing, int capacityBytes = 256 << 20)
+    public DrawListRecorder(int width, int height, AntiAliasing antiAliasing, int samples, int capacityBytes = 256 << 20)
     {
         _buffer = new MemoryStream(capacityBytes);
         _out = new BinaryWriter(_buffer, Encoding.UTF8, leaveOpen: true);
@@ -29,7 +30,8 @@ public sealed unsafe class DrawListRecorder
         _out.Write(DrawListFormat.Version);
         _out.Write(width);
         _out.Write(height);
-        _out.Write(antialiasing);
+        _out.Write((byte)antiAliasing);
+        _out.Write(samples);
     }
 
     /// <summary>Frames that begin while this is on are recorded.</summary>
@@ -102,10 +104,11 @@ public sealed unsafe class DrawListRecorder
         Write(viewPosition);
     }
 
-    internal void Spots(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> cosines, ReadOnlySpan<float> ranges)
+    internal void Spots(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> cosines, ReadOnlySpan<float> ranges, byte shader = 255)
     {
         if (!_inFrame) return;
         Op(DrawListOp.Spots);
+        _out.Write(shader);
         _out.Write(positions.Length);
         for (int i = 0; i < positions.Length; i++)
         {
@@ -123,17 +126,26 @@ public sealed unsafe class DrawListRecorder
     }
 
     /// <summary>A mesh at <paramref name="model"/> (System.Numerics row-vector form; written transposed, as raylib takes it).</summary>
-    internal void Mesh(Rendering.Mesh mesh, in Matrix4x4 model, Raylib_cs.Color color, Rendering.Texture? texture, float emission)
+    internal void Mesh(Rendering.Mesh mesh, in Matrix4x4 model, Raylib_cs.Color color, Rendering.Texture? texture, float emission, bool merged = false)
     {
         if (!_inFrame) return;
         if (_meshes.Add(mesh.Id)) DefineMesh(mesh);
         int textureId = TextureId(texture);
-        Op(DrawListOp.Mesh);
+        Op(merged ? DrawListOp.MergedMesh : DrawListOp.Mesh);
         _out.Write(mesh.Id);
         Write(Matrix4x4.Transpose(model));
         Write(color);
         _out.Write(textureId);
         _out.Write(emission);
+    }
+
+    internal void MergedDraw() { if (_inFrame) Op(DrawListOp.MergedDraw); }
+
+    internal void Shading(byte shading)
+    {
+        if (!_inFrame) return;
+        Op(DrawListOp.Shading);
+        _out.Write(shading);
     }
 
     internal void DepthMask(bool on)

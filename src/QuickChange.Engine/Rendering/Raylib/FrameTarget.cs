@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace QuickChange.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Where the 3D world is drawn, by anti-aliasing setting, and how it reaches the window: straight into
+/// the window (off); into a texture that a smoothing pass copies to the window (fast); into a
+/// multisampled off-screen buffer resolved into the window (best). The window itself is single-sampled,
+/// so the UI drawn afterwards costs the same whatever the setting, and the setting can change at any frame.
+/// Targets follow the window's size and are made again when it changes.
+/// </summary>
+internal sealed unsafe class FrameTarget : IDisposable
+{
+    private readonly DebugLog _log;
+    private readonly Shader _smoothing;
+    private readonly int _texelLocation;
+    private RenderTexture2D _texture;
+    private uint _multisampled, _multisampledColor, _multisampledDepth;
+    private int _multisampledWidth, _multisampledHeight, _multisampledSamples;
+    private bool? _multisamplingAvailable;
+    private AntiAliasing _drawing;
+    private int _width, _height;
+
+    public FrameTarget(DebugLog log)
+    {
+        _log = log;
+        _smoothing = Raylib_cs.Raylib.LoadShaderFromMemory((string?)null, ShaderSource.Read("fxaa.frag"));
+        if (_smoothing.Id == 0 || _smoothing.Id == Rlgl.GetShaderIdDefault())
+            log.Error("The edge-smoothing shader failed to compile; the fast anti-aliasing setting draws unsmoothed");
+        _texelLocation = Raylib_cs.Raylib.GetShaderLocation(_smoothing, "texel");
+    }
+
+    /// <summary>Samples per pixel of the best setting (the render benchmark also measures 2).</summary>
+    public int Samples { get; set; } = 4;
+
+    /// <summary>What the frame being drawn really uses (best falls back to fast where multisampled buffers cannot be made).</summary>
+    public AntiAliasing Drawing => _drawing;
+
+    /// <summary>Starts the world's drawing in a window of <paramref name="width"/> × <paramref name="height"/> pixels; returns the size of the target.</summary>
+    public (int Width, int Height) Begin(AntiAliasing setting, int width, int height)
+    {
+        _width = Math.Max(1, width);
+        _height = Math.Max(1, height);
+        _drawing = setting;
+        if (_drawing == AntiAliasing.Best && !EnsureMultisampled(_width, _height)) _drawing = AntiAliasing.Fast;
+        switch (_drawing)
+        {
+            case AntiAliasing.Fast:
+                EnsureTexture(_width, _height);
+                Raylib_cs.Raylib.BeginTextureMode(_texture);
+                return (_width, _height);
+            case AntiAliasing.Best:
+                // raylib's texture mode needs only the framebuffer and its size, so it drives the multisampled one too.
+                Raylib_cs.Raylib.BeginTextureMode(new RenderTexture2D { Id = _multisampled, Texture = new Texture2D { Width = _width, Height = _height } });
+                return (_width, _height);
+            default:
+                return (_width, _height);
+        }
+    }
+
+    /// <summary>Brings the world's picture into the window, ready for the UI on top.</summary>
+    public void End()
+    {
+        switch (_drawing)
+        {
+            case AntiAliasing.Fast:
+            {
+                EndTextureMode();
+                var texel = new Vector2(1f / _width, 1f / _height);
+                Raylib_cs.Raylib.SetShaderValue(_smoothing, _texelLocation, &texel, ShaderUniformDataType.Vec2);
+                Raylib_cs.Raylib.BeginShaderMode(_smoothing);
+                // Render textures are stored bottom row first, hence the negative source height.
+                Raylib_cs.Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, _width, -_height),
+                    new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Raylib_cs.Raylib.EndShaderMode();
+                break;
+            }
+            case AntiAliasing.Best:
+                EndTextureMode();
+                GlFramebuffers.ResolveToWindow(_multisampled, _width, _height);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Leaving texture mode brings back raylib's scaling of 2D drawing on a scaled monitor; the window host
+    /// draws everything in pixels, so it is undone as after BeginDrawing.
+    /// </summary>
+    private static void EndTextureMode()
+    {
+        Raylib_cs.Raylib.EndTextureMode();
+        Rlgl.LoadIdentity();
+    }
+
+    private void EnsureTexture(int width, int height)
+    {
+        if (_texture.Id != 0 && _texture.Texture.Width == width && _texture.Texture.Height == height) return;
+        if (_texture.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_texture);
+        _texture = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        // The smoothing pass reads between texels.
+        Raylib_cs.Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(_texture.Texture, TextureWrap.Clamp);
+    }
+
+    private bool EnsureMultisampled(int width, int height)
+    {
+        _multisamplingAvailable ??= GlFramebuffers.Load();
+        if (_multisamplingAvailable == false) return false;
+        if (_multisampled != 0 && width == _multisampledWidth && height == _multisampledHeight && Samples == _multisampledSamples) return true;
+        FreeMultisampled();
+        int samples = Math.Clamp(Samples, 1, Math.Max(1, GlFramebuffers.GetInteger(GlFramebuffers.MaxSamples)));
+        _multisampled = Rlgl.LoadFramebuffer();
+        _multisampledColor = GlFramebuffers.CreateRenderbuffer(samples, GlFramebuffers.Rgba8, width, height);
+        _multisampledDepth = GlFramebuffers.CreateRenderbuffer(samples, GlFramebuffers.DepthComponent24, width, height);
+        GlFramebuffers.Attach(_multisampled, GlFramebuffers.ColorAttachment0, _multisampledColor);
+        GlFramebuffers.Attach(_multisampled, GlFramebuffers.DepthAttachment, _multisampledDepth);
+        if (_multisampled == 0 || !GlFramebuffers.Complete(_multisampled))
+        {
+            _log.Warning($"A {samples}x multisampled buffer of {width}x{height} could not be made; the best anti-aliasing setting draws as fast");
+            FreeMultisampled();
+            _multisamplingAvailable = false;
+            return false;
+        }
+        _multisampledWidth = width;
+        _multisampledHeight = height;
+        _multisampledSamples = Samples;
+        return true;
+    }
+
+    private void FreeMultisampled()
+    {
+        if (_multisampled != 0) Rlgl.UnloadFramebuffer(_multisampled);
+        GlFramebuffers.DeleteRenderbuffer(_multisampledColor);
+        GlFramebuffers.DeleteRenderbuffer(_multisampledDepth);
+        _multisampled = _multisampledColor = _multisampledDepth = 0;
+    }
+
+    public void Dispose()
+    {
+        if (_texture.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_texture);
+        _texture = default;
+        FreeMultisampled();
+        Raylib_cs.Raylib.UnloadShader(_smoothing);
+    }
+}

@@ -1,0 +1,43 @@
+using QuickChange.Engine.Audio;
+using QuickChange.Game.Audio;
+using QuickChange.Tests.Support;
+
+namespace QuickChange.Tests.Sound;
+
+/// <summary>The hidden <c>--audio-out</c>: a headless run mixes what a player would have heard into a WAV on its own clock.</summary>
+public sealed class AudioOutTests
+{
+    [Fact]
+    public void A_headless_level_mixes_to_a_wav_that_is_heard_never_clips_and_rings_the_chime()
+    {
+        using var dir = new TempDirectory();
+        var wav = dir.File("level.wav");
+        var run = ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--audio-out", wav, "--data-dir", dir.Path], timeoutSeconds: 120);
+
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.DoesNotContain("Error: ", run.Stdout + run.Stderr);
+        Assert.Contains("Audio mix written to", run.Stdout);
+        var samples = WavFile.Read(wav, out int rate);
+        Assert.Equal(AudioFormat.SampleRate, rate);
+        // The run's virtual time, mixed sample for sample.
+        var ended = System.Text.RegularExpressions.Regex.Match(run.Stdout, @"Headless run ended after ([0-9.]+) s");
+        Assert.True(ended.Success, run.Stdout);
+        Assert.Equal(double.Parse(ended.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), samples.Length / (double)rate, 1);
+        Assert.True(SoundAnalysis.Rms(samples) > 0.01, "the mix is silent");
+        Assert.Equal(0, SoundAnalysis.FullScaleSamples(samples));
+        // Every chime in the playback list rings out at its moment, over what sounded just before.
+        var chimes = File.ReadAllLines(wav + HeadlessAudioBackend.PlaybackListSuffix)
+            .Select(l => l.Split(' '))
+            .Where(p => p[1] == nameof(PlaybackKind.Effect) && p[2] == SoundNames.RightOutfit && p[4] == "1.00")
+            .Select(p => double.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
+        Assert.NotEmpty(chimes);
+        foreach (var t in chimes)
+        {
+            var at = samples.AsSpan((int)(t * rate), rate / 20);
+            var before = samples.AsSpan((int)((t - 0.1) * rate), rate / 20);
+            double ringing = SoundAnalysis.Level(at, rate, EffectSounds.ChimeHz), quiet = SoundAnalysis.Level(before, rate, EffectSounds.ChimeHz);
+            Assert.True(ringing > 0.05 && ringing > 3 * quiet, $"chime at {t:0.000} s: {ringing:0.000} against {quiet:0.000} just before");
+        }
+    }
+}
