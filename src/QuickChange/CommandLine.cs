@@ -86,6 +86,12 @@ public sealed class CommandLine
     /// <summary>Harness: a headless run mixes its sound on the virtual clock into this WAV file (tests listen to it).</summary>
     public string? AudioOutPath { get; private set; }
 
+    /// <summary>Harness: window mode, save every frame of a short stretch after the run's start into this folder, then exit.</summary>
+    public string? BurstDirectory { get; private set; }
+
+    /// <summary>Harness: the stretch <c>--burst</c> saves, in seconds after the run's start.</summary>
+    public (double From, double To) BurstSpan { get; private set; } = (1.3, 1.7);
+
     /// <summary>Harness: write the application icon as PNG files into this folder and exit (the release build ships them).</summary>
     public string? WriteIconsPath { get; private set; }
 
@@ -141,6 +147,8 @@ public sealed class CommandLine
         CommandOption.Value("--do", "ACTION@S,...", "do pause (Esc) or settings (tap) at S seconds, through the real input", "ACTION@SECONDS pairs, e.g. pause@12,settings@12.5", (o, v) => Screenshots.ScriptedActions.Parse(v, out _) is { } a && Set(() => o.Actions = a), harness: true),
         CommandOption.Value("--audio-out", "FILE", "headless: mix the run's sound into a WAV file", "a file name", (o, v) => NotBlank(v) && Set(() => o.AudioOutPath = v), harness: true),
         CommandOption.Flag("--perf-report", "report start-up, scene-load times and memory", o => o.PerfReport = true, harness: true),
+        CommandOption.Value("--burst", "DIR", "window mode: save every frame of --burst-span into DIR, then exit", "a folder", (o, v) => NotBlank(v) && Set(() => o.BurstDirectory = v), harness: true),
+        CommandOption.Value("--burst-span", "FROM-TO", "seconds after the run's start that --burst saves (default 1.3-1.7)", "two numbers of seconds, e.g. 1.3-1.7", TryBurstSpan, harness: true),
         CommandOption.Value("--write-icons", "DIR", "write the application icon as DIR/NxN/apps/quickchange.png and exit", "a folder", (o, v) => NotBlank(v) && Set(() => o.WriteIconsPath = v), harness: true),
     ];
 
@@ -215,6 +223,13 @@ public sealed class CommandLine
     private static bool Set(Action assign) { assign(); return true; }
 
     private static bool NotBlank(string value) => !string.IsNullOrWhiteSpace(value);
+
+    private static bool TryBurstSpan(CommandLine o, string value)
+    {
+        var parts = value.Split('-');
+        return parts.Length == 2 && TryDouble(parts[0], out var from) && TryDouble(parts[1], out var to) && from >= 0 && to >= from
+            && Set(() => o.BurstSpan = (from, to));
+    }
 
     private static bool TrySize(CommandLine o, string value)
     {

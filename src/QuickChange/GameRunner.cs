@@ -82,11 +82,7 @@ public static class GameRunner
         engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
         // A run counted in levels gets the time those levels need; a paused game still ends on virtual time.
         double limit = options.Seconds ?? (options.Levels is { } levels ? 60.0 + 120.0 * levels : 60.0);
-        for (int frames = (int)Math.Ceiling(limit / host.FrameDelta); frames > 0 && hooks?.WantsToQuit != true && !engine.QuitRequested; frames--)
-        {
-            host.Step();
-            hooks?.OnFrameEnd(engine);
-        }
+        host.Run(limit, hooks);
         log.Info($"Headless run ended after {engine.Time.RealTime:0.###} s of virtual time ({engine.Time.FrameCount} frames)");
         return 0;
     }
@@ -132,6 +128,7 @@ public static class GameRunner
         var bench = options.RenderBench ? new RenderBenchHooks(options, hooks) : null;
         if (bench is not null) hooks = bench;
         if (options.PerfReport) hooks = new PerfReportHooks(hooks);
+        if (options.BurstDirectory is { } burst) hooks = new Diagnostics.ScreenshotBurstHooks(burst, options.BurstSpan.From, options.BurstSpan.To, hooks);
         int code = WindowHost.Run(windowOptions, () =>
         {
             // The GL context exists only from here on, so the window's render back-end is made here.

@@ -57,11 +57,7 @@ public sealed class AudioMixer
     private float _duckTarget = 1f, _duck = 1f;
     private float _pauseTarget = 1f, _pause = 1f;
     private float _muteTarget = 1f, _mute = 1f;
-    private long _framesRendered;
     private float _peak;
-
-    /// <summary>Mono frames rendered so far (the mixer's own clock).</summary>
-    public long FramesRendered { get { lock (_gate) return _framesRendered; } }
 
     /// <summary>The loudest output sample since the last call (then reset); for diagnostics and tests.</summary>
     public float TakePeak() { lock (_gate) { float p = _peak; _peak = 0; return p; } }
@@ -231,7 +227,6 @@ public sealed class AudioMixer
             if (a > peak) peak = a;
         }
         _peak = peak;
-        _framesRendered += n;
     }
 
     private static void MixVoice(ref Voice v, Span<float> into)

@@ -17,6 +17,4 @@ public sealed class SoundBank
     public bool Contains(string name) => _clips.ContainsKey(name);
 
     public bool TryGet(string name, out AudioClip clip) => _clips.TryGetValue(name, out clip!);
-
-    public IEnumerable<AudioClip> Clips => _clips.Values;
 }

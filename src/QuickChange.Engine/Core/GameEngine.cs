@@ -30,6 +30,7 @@ public sealed class GameEngine : IDisposable
         MainThread = new MainThreadContext(Log);
         Lifecycle = new Lifecycle(this);
         Lifetime = new ObjectLifetime(this);
+        Hooks = new HookDispatch(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Prefs = options.DataDirectory is null ? new PreferenceStore(Log, options.TimeProvider) : new PreferenceStore(Log, options.DataDirectory, options.TimeProvider);
@@ -82,6 +83,7 @@ public sealed class GameEngine : IDisposable
 
     internal Lifecycle Lifecycle { get; }
     internal ObjectLifetime Lifetime { get; }
+    internal HookDispatch Hooks { get; }
 
     /// <summary>Raised once per frame after the pending scene load, before input (hosts and tools hook here).</summary>
     public event Action? FrameStarted;
@@ -121,8 +123,8 @@ public sealed class GameEngine : IDisposable
         new("input", static e => { e.Input.Poll(e.Time.UnscaledDeltaTime); e.Ui.ProcessInput(); }),
         // ... and what the input just activated starts before its first physics step and update.
         new("second start pass", static e => e.Lifecycle.RunStarts()),
-        new("fixed steps", static e => e.RunPhysicsSteps()),
-        new("updates", static e => e.RunUpdates()),
+        new("fixed steps", static e => e.Hooks.RunFixedSteps()),
+        new("updates", static e => e.Hooks.RunUpdates()),
         new("routines", static e => e.Routines.Tick()),
         new("delayed calls", static e => e.DelayedCalls.Tick()),
         new("tweens", static e => e.Tweens.Advance(e.Time.DeltaTime, e.Time.UnscaledDeltaTime)),
@@ -160,67 +162,11 @@ public sealed class GameEngine : IDisposable
         catch (Exception e) { Log.Exception(e, $"A {name} handler failed"); }
     }
 
-    private double _fixedAccumulator;
-
-    private void RunPhysicsSteps()
-    {
-        _fixedAccumulator += Time.DeltaTime;
-        float step = Time.FixedDeltaTime;
-        // A little slack keeps 0.02 s frames from drifting into a missed step by rounding.
-        while (_fixedAccumulator >= step - 1e-7)
-        {
-            _fixedAccumulator -= step;
-            Time.FixedTime += step;
-            Time.InFixedStep = true;
-            try
-            {
-                var list = Lifecycle.FixedUpdaters;
-                int count = list.Count;
-                for (int i = 0; i < count; i++)
-                {
-                    var b = list[i];
-                    if (b.Started && b.IsActiveAndEnabled && !b.IsDestroyRequested) Guard(b, static x => x.OnFixedUpdate(), "OnFixedUpdate");
-                }
-                Physics.Step(step);
-            }
-            finally { Time.InFixedStep = false; }
-        }
-    }
-
-    private void RunUpdates()
-    {
-        var list = Lifecycle.Updaters;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (b.Started && b.IsActiveAndEnabled && !b.IsDestroyRequested) Guard(b, static x => x.OnUpdate(), "OnUpdate");
-        }
-    }
-
     /// <summary>Calls the <c>OnGui</c> hooks; renderers call it while drawing the immediate layer.</summary>
-    public void RunGuiHooks()
-    {
-        var list = Lifecycle.GuiDrawers;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (b.Started && b.IsActiveAndEnabled && !b.IsDestroyRequested) Guard(b, static x => x.OnGui(), "OnGui");
-        }
-    }
+    public void RunGuiHooks() => Hooks.RunGuiHooks();
 
     /// <summary>Invokes a hook; an exception is logged with its stack trace and the frame goes on.</summary>
-    internal void Guard(Behaviour b, Action<Behaviour> hook, string hookName)
-    {
-        try { hook(b); }
-        catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.{hookName} on '{SafeName(b)}' failed"); }
-    }
-
-    private static string SafeName(Component c)
-    {
-        try { return c.SceneObject.Name; } catch (InvalidOperationException) { return "?"; }
-    }
+    internal void Guard(Behaviour b, Action<Behaviour> hook, string hookName) => Hooks.Guard(b, hook, hookName);
 
     // ---- Objects (ObjectLifetime) and lookups (SceneLookups) ----
 

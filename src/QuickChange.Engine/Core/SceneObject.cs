@@ -88,10 +88,15 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Attaches a component built elsewhere (for components that need constructor arguments).</summary>
+    /// <exception cref="ArgumentException">The component already belongs to an object (this one or another, alive or destroyed):
+    /// a component's hooks, lookups and lifetime follow one object only.</exception>
     public T AddComponent<T>(T component) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
         if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
+        if (component.Owner is { } owner)
+            throw new ArgumentException(
+                $"The {component.GetType().Name} already belongs to '{owner.Name}'; it cannot join '{Name}' too. Add a new one instead.", nameof(component));
         component.Attach(this);
         _components.Add(component);
         Engine.Lifecycle.ComponentAdded(component);

@@ -44,6 +44,28 @@ public sealed class HeadlessHost
         RunFrames(frames);
     }
 
+    /// <summary>
+    /// A whole run under the host contract (<see cref="HostLoop"/>): <c>OnStartup</c>, frames for
+    /// <paramref name="seconds"/> of virtual time unless the hooks or the game stop it sooner, <c>OnShutdown</c>.
+    /// </summary>
+    public void Run(double seconds, IGameHostHooks? hooks) =>
+        HostLoop.Run(Engine, new Frames(this, (int)Math.Ceiling(seconds / FrameDelta - 1e-9)), hooks);
+
+    private sealed class Frames(HeadlessHost host, int count) : IFrameDriver
+    {
+        private int _left = count;
+
+        public bool KeepRunning => _left > 0;
+
+        // No screen: nothing is presented, so OnFramePresented never comes.
+        public void RunFrame(GameEngine engine, IGameHostHooks? hooks)
+        {
+            _left--;
+            host.Step();
+            hooks?.OnFrameEnd(engine);
+        }
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass; returns whether it held.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds)
     {

@@ -102,48 +102,7 @@ public static class WindowHost
         {
             engine = createEngine();
             StartupTimeline.Mark("engine made, first scene started");
-            hooks?.OnStartup(engine);
-            int appliedFps = int.MinValue;
-            double elapsed = 0;
-            bool screenshotTaken = false;
-            var iconsLater = options.IconsLater;
-            while (!Raylib.WindowShouldClose())
-            {
-                int fps = options.Uncapped ? 0 : engine.Time.TargetFrameRate;
-                if (fps != appliedFps) { Raylib.SetTargetFPS(Math.Max(0, fps)); appliedFps = fps; }
-                float dt = options.FixedFrameDelta ?? (options.VirtualClock is not null ? HeadlessHost.DefaultFrameDelta : Raylib.GetFrameTime());
-                options.VirtualClock?.Advance(TimeSpan.FromSeconds(dt));
-                elapsed += dt;
-                engine.Screen.Size = WindowPixels.Size;
-                engine.Screen.DpiScale = WindowPixels.Scale.X;
-                ReadWindowFacts(engine.Screen);
-                Raylib.BeginDrawing();
-                // BeginDrawing scales 2D drawing from logical units up to pixels on a scaled monitor;
-                // everything here is drawn in pixels already.
-                Rlgl.LoadIdentity();
-                engine.RunFrame(dt);
-                if (engine.Time.FrameCount == 1) StartupTimeline.Mark("first frame run and drawn");
-                hooks?.OnFrameEnd(engine);
-                if (engine.Screen.TakeFullScreenToggleRequest()) ToggleFullScreen(engine);
-                if (engine.Screen.TakeWindowBoundsRequest() is { } bounds) PlaceWindow(bounds, engine.Log);
-                if (options.ScreenshotPath is not null && !screenshotTaken && (options.ScreenshotWhen?.Invoke(engine) ?? elapsed >= options.ScreenshotAt))
-                {
-                    SaveScreenshot(options.ScreenshotPath, engine.Log);
-                    screenshotTaken = true;
-                }
-                Raylib.EndDrawing();
-                hooks?.OnFramePresented(engine);
-                if (iconsLater is { IsCompleted: true })
-                {
-                    if (iconsLater.IsCompletedSuccessfully) SetIcons(iconsLater.Result);
-                    else engine.Log.Warning($"The window icon could not be painted ({iconsLater.Exception?.GetBaseException().Message}); the system's default is shown");
-                    iconsLater = null;
-                }
-                if (screenshotTaken) break;
-                if (options.Seconds is { } limit && elapsed >= limit) break;
-                if (hooks?.WantsToQuit == true || engine.QuitRequested) break;
-            }
-            hooks?.OnShutdown(engine);
+            HostLoop.Run(engine, new WindowFrames(options), hooks);
             beforeClose?.Invoke(engine);
             return 0;
         }
@@ -184,6 +143,51 @@ public static class WindowHost
         }
     }
 
+
+    /// <summary>The window's side of a frame: its size and focus in, the frame drawn, the screenshot, the picture out.</summary>
+    private sealed class WindowFrames(WindowOptions options) : IFrameDriver
+    {
+        private int _appliedFps = int.MinValue;
+        private double _elapsed;
+        private bool _screenshotTaken;
+        private Task<IReadOnlyList<Rendering.Texture>>? _iconsLater = options.IconsLater;
+
+        public bool KeepRunning => !Raylib.WindowShouldClose() && !_screenshotTaken && !(options.Seconds is { } limit && _elapsed >= limit);
+
+        public void RunFrame(GameEngine engine, IGameHostHooks? hooks)
+        {
+            int fps = options.Uncapped ? 0 : engine.Time.TargetFrameRate;
+            if (fps != _appliedFps) { Raylib.SetTargetFPS(Math.Max(0, fps)); _appliedFps = fps; }
+            float dt = options.FixedFrameDelta ?? (options.VirtualClock is not null ? HeadlessHost.DefaultFrameDelta : Raylib.GetFrameTime());
+            options.VirtualClock?.Advance(TimeSpan.FromSeconds(dt));
+            _elapsed += dt;
+            engine.Screen.Size = WindowPixels.Size;
+            engine.Screen.DpiScale = WindowPixels.Scale.X;
+            ReadWindowFacts(engine.Screen);
+            Raylib.BeginDrawing();
+            // BeginDrawing scales 2D drawing from logical units up to pixels on a scaled monitor;
+            // everything here is drawn in pixels already.
+            Rlgl.LoadIdentity();
+            engine.RunFrame(dt);
+            if (engine.Time.FrameCount == 1) StartupTimeline.Mark("first frame run and drawn");
+            hooks?.OnFrameEnd(engine);
+            if (engine.Screen.TakeFullScreenToggleRequest()) ToggleFullScreen(engine);
+            if (engine.Screen.TakeWindowBoundsRequest() is { } bounds) PlaceWindow(bounds, engine.Log);
+            if (options.ScreenshotPath is not null && !_screenshotTaken && (options.ScreenshotWhen?.Invoke(engine) ?? _elapsed >= options.ScreenshotAt))
+            {
+                SaveScreenshot(options.ScreenshotPath, engine.Log);
+                _screenshotTaken = true;
+            }
+            Raylib.EndDrawing();
+            hooks?.OnFramePresented(engine);
+            if (_iconsLater is { IsCompleted: true })
+            {
+                if (_iconsLater.IsCompletedSuccessfully) SetIcons(_iconsLater.Result);
+                else engine.Log.Warning($"The window icon could not be painted ({_iconsLater.Exception?.GetBaseException().Message}); the system's default is shown");
+                _iconsLater = null;
+            }
+        }
+    }
 
     private static void ReadWindowFacts(Screen screen)
     {

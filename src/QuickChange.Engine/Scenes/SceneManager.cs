@@ -57,19 +57,30 @@ public sealed class SceneManager
     private SceneLoadOperation? Request(int index, bool async)
     {
         if (index < 0) return null;
-        // A later request in the same frame replaces an earlier one: the last word wins, as a player would expect.
+        // A later request in the same frame replaces an earlier one: the last word wins, as a player would
+        // expect. The replaced operation is reported superseded when the winner is carried out.
         var operation = new SceneLoadOperation(index);
+        if (_pending is { } replaced) _superseded.Add(replaced.Operation);
         _pending = new PendingLoad(index, operation);
         return async ? operation : null;
     }
+
+    private readonly List<SceneLoadOperation> _superseded = new();
 
     /// <summary>Carries out the pending load, if any. Called by the frame loop before input.</summary>
     internal void ApplyPendingLoad()
     {
         if (_pending is not { } pending) return;
         _pending = null;
+        for (int i = 0; i < _superseded.Count; i++) Complete(_superseded[i], superseded: true);
+        _superseded.Clear();
         OpenScene(pending.Index);
-        try { pending.Operation.Complete(); }
+        Complete(pending.Operation, superseded: false);
+    }
+
+    private void Complete(SceneLoadOperation operation, bool superseded)
+    {
+        try { operation.Complete(superseded); }
         catch (Exception e) { _engine.Log.Exception(e, "A scene load's completion handler failed"); }
     }
 

@@ -19,6 +19,9 @@ public sealed class MainThreadContext : SynchronizationContext
         _mainThreadId = Environment.CurrentManagedThreadId;
     }
 
+    /// <summary>The log of the engine whose frame is running on this thread, for code that has no engine at hand.</summary>
+    internal DebugLog Log => _log;
+
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
     public int PendingCount => _queue.Count;

@@ -3,6 +3,7 @@ namespace QuickChange.Engine.UI;
 /// <summary>
 /// A list of callbacks that scene builders wire and code invokes. A listener may add or remove
 /// listeners (itself included) while the event runs; the change applies from the next invocation.
+/// A listener that throws is logged and the others still run (see <see cref="Invoke"/>).
 /// </summary>
 public sealed class UiEvent
 {
@@ -32,10 +33,21 @@ public sealed class UiEvent
 
     public void RemoveAllListeners() => _listeners = [];
 
-    /// <summary>Calls every listener in the order they were added.</summary>
+    /// <summary>Calls every listener in the order they were added, also those after one that throws.</summary>
+    /// <remarks>
+    /// During a frame each failure is written to the engine's log. Outside a frame there is no log to
+    /// write to: once every listener has run, the failure is thrown again (several as one
+    /// <see cref="AggregateException"/>), so it is never lost.
+    /// </remarks>
     public void Invoke()
     {
         var listeners = _listeners;
-        for (int i = 0; i < listeners.Length; i++) listeners[i]();
+        List<Exception>? unlogged = null;
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            try { listeners[i](); }
+            catch (Exception e) { UiEventFailures.Report(e, i, listeners.Length, ref unlogged); }
+        }
+        UiEventFailures.ThrowUnlogged(unlogged);
     }
 }

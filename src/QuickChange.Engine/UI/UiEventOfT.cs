@@ -28,9 +28,16 @@ public sealed class UiEvent<T>
 
     public void RemoveAllListeners() => _listeners = [];
 
+    /// <summary>Calls every listener with <paramref name="value"/>, also those after one that throws (see <see cref="UiEvent.Invoke"/>).</summary>
     public void Invoke(T value)
     {
         var listeners = _listeners;
-        for (int i = 0; i < listeners.Length; i++) listeners[i](value);
+        List<Exception>? unlogged = null;
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            try { listeners[i](value); }
+            catch (Exception e) { UiEventFailures.Report(e, i, listeners.Length, ref unlogged); }
+        }
+        UiEventFailures.ThrowUnlogged(unlogged);
     }
 }

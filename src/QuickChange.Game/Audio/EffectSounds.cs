@@ -153,8 +153,6 @@ public static class EffectSounds
             b.Noise(0.05 + 0.085 * i + 0.013 * (i % 4), 0.04, 0.8f, Envelope.Hit with { Decay = 0.01f }, bandPass: 1500f, q: 1.2f);
     }
 
-    public static IEnumerable<string> Names => Rows.Select(r => r.Name);
-
     /// <summary>Draws every effect (independent of each other, so drawn side by side).</summary>
     public static AudioClip[] Render()
     {

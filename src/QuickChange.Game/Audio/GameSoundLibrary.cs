@@ -5,37 +5,53 @@ using QuickChange.Engine.Audio;
 namespace QuickChange.Game.Audio;
 
 /// <summary>
-/// Every clip of the game, drawn once per process (clips are read-only, so every engine of the process
-/// shares them) and registered into an engine's sound bank on first use, which waits for the drawing if
-/// it is still under way.
+/// Every clip of the game, got once per process (clips are read-only, so every engine of the process
+/// shares them): read from the data folder's sound cache when it was drawn by this build and is whole,
+/// else drawn and the cache saved. Registered into an engine's sound bank on first use, which waits if
+/// the clips are still on their way.
 /// </summary>
 public static class GameSoundLibrary
 {
-    private static readonly Lazy<(AudioClip[] Clips, TimeSpan Took)> Rendered = new(() =>
+    public const string CacheFileName = "sounds.cache";
+
+    private static string? _cacheDirectory;
+    private static int _reported;
+
+    private static readonly Lazy<(AudioClip[] Clips, TimeSpan Took, string How)> Rendered = new(() =>
     {
         var watch = Stopwatch.StartNew();
+        string? path = _cacheDirectory is { } dir ? Path.Combine(dir, CacheFileName) : null;
+        string why = "no data folder";
+        if (path is not null && ClipCache.TryLoad(path, CacheKey, out var cached, out why))
+            return (cached, watch.Elapsed, "read from " + CacheFileName);
         var effects = Task.Run(EffectSounds.Render);
         var music = MusicThemes.Render();
         var all = effects.Result.Concat(music).ToArray();
-        return (all, watch.Elapsed);
+        var took = watch.Elapsed;
+        string how = $"synthesised (cache {why})";
+        if (path is not null) how += ClipCache.Save(path, CacheKey, all) is { } failed ? $"; the cache could not be saved: {failed}" : "; cache saved";
+        return (all, took, how);
     });
 
-    private static int _reported;
+    /// <summary>The build that draws the clips: a cache drawn by other code is stale.</summary>
+    private static string CacheKey =>
+        $"{typeof(EffectSounds).Assembly.ManifestModule.ModuleVersionId}/{typeof(ClipCache).Assembly.ManifestModule.ModuleVersionId}";
 
     /// <summary>Half the cores at most: the drawing runs beside the game's first frames, not instead of them.</summary>
     internal static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
 
-    /// <summary>True once every clip is drawn (registering then costs nothing).</summary>
+    /// <summary>True once every clip is drawn or read (registering then costs nothing).</summary>
     public static bool IsReady => Rendered.IsValueCreated;
 
     public static IReadOnlyList<AudioClip> Clips => Rendered.Value.Clips;
 
-    /// <summary>How long drawing every clip took, the first time.</summary>
+    /// <summary>How long getting every clip took, the first time.</summary>
     public static TimeSpan SynthesisTime => Rendered.Value.Took;
 
-    /// <summary>Starts drawing the clips on a worker thread, so the window opens without waiting for them.</summary>
-    public static void BeginSynthesis()
+    /// <summary>Starts getting the clips on a worker thread (from <paramref name="engine"/>'s data folder's cache, or by drawing them).</summary>
+    public static void BeginSynthesis(GameEngine engine)
     {
+        UseCacheOf(engine);
         if (!Rendered.IsValueCreated) Task.Run(() => _ = Rendered.Value);
     }
 
@@ -44,7 +60,13 @@ public static class GameSoundLibrary
     {
         var bank = engine.Audio.Bank;
         if (bank.Contains(SoundNames.RightOutfit)) return;
+        UseCacheOf(engine);
         foreach (var clip in Clips) bank.Register(clip);
-        if (Interlocked.Exchange(ref _reported, 1) == 0) engine.Log.Info($"Sounds synthesised: {Clips.Count} clips in {SynthesisTime.TotalMilliseconds:0} ms");
+        if (Interlocked.Exchange(ref _reported, 1) == 0)
+            engine.Log.Info($"Sounds {Rendered.Value.How}: {Clips.Count} clips in {SynthesisTime.TotalMilliseconds:0} ms");
     }
+
+    // The first engine of the process with a data folder keeps the cache there.
+    private static void UseCacheOf(GameEngine engine) =>
+        Interlocked.CompareExchange(ref _cacheDirectory, engine.Options.DataDirectory, null);
 }

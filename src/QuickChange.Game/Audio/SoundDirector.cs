@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuickChange.Engine;
+using QuickChange.Engine.Audio;
 using QuickChange.Engine.Input;
 using QuickChange.Game.Gameplay;
 
@@ -67,8 +68,10 @@ public sealed class SoundDirector : Behaviour
         _runners.RemoveAll(r => !r.isAI);
         _opponentAhead = new bool[_runners.Count];
         if (_player is null) return;
-        // Drawn from the first level on (the boot scene is silent), beside play rather than before it.
-        GameSoundLibrary.BeginSynthesis();
+        // Drawn from the first level on (the boot scene is silent), beside play rather than before it;
+        // a mix on the virtual clock waits for them instead, so the same seed mixes the same sound.
+        if (Engine.Audio.Backend is HeadlessAudioBackend { MixPath: not null }) GameSoundLibrary.EnsureRegistered(Engine);
+        else GameSoundLibrary.BeginSynthesis(Engine);
         for (int i = 0; i < _runners.Count; i++) _opponentAhead[i] = Ahead(_runners[i], _player);
         StartLevelMusic(_player);
     }

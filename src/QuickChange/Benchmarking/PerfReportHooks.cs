@@ -25,7 +25,8 @@ public sealed class PerfReportHooks : IGameHostHooks
     public void OnStartup(GameEngine engine)
     {
         _inner?.OnStartup(engine);
-        engine.Log.Info($"Perf: window open and engine made {SinceStart():0} ms after the process started");
+        string made = engine.Renderer is Engine.Rendering.HeadlessRenderBackend ? "engine made" : "window open and engine made";
+        engine.Log.Info($"Perf: {made} {SinceStart():0} ms after the process started");
     }
 
     private bool _firstFrameRun;

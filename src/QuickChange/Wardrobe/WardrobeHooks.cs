@@ -37,7 +37,7 @@ internal sealed class WardrobeHooks(bool loop, ScriptedInput input, IGameHostHoo
 
     public void OnStartup(GameEngine engine) => inner?.OnStartup(engine);
 
-    // Headless hosts call no start-up hook, so the loop sets itself up at the end of its first frame.
+    // Set up at the end of the first frame, the same moment under either host.
     private void SetUpLoop(GameEngine engine)
     {
         _setUp = true;

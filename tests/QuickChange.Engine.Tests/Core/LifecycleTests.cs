@@ -225,6 +225,30 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_component_that_belongs_to_an_object_is_refused_by_another_and_by_its_own()
+    {
+        using var h = new CoreHarness().Started();
+        var recorder = h.Add("r");
+        var first = recorder.SceneObject;
+        var second = h.Engine.CreateObject("second");
+        h.Frames(1);
+        h.Events.Clear();
+
+        var refused = Assert.Throws<ArgumentException>(() => second.AddComponent(recorder));
+        Assert.Contains("already belongs to 'r'", refused.Message);
+        Assert.Throws<ArgumentException>(() => first.AddComponent(recorder));
+        h.Engine.Destroy(first);
+        h.Frames(1);
+        Assert.Throws<ArgumentException>(() => second.AddComponent(recorder));
+
+        // Nothing of it reached the second object: no lookup, no hook.
+        Assert.Null(second.GetComponent<Recorder>());
+        h.Frames(2);
+        Assert.DoesNotContain("r.OnUpdate", h.Events.SkipWhile(e => e != "r.OnDestroy"));
+        Assert.DoesNotContain("r.OnCreate", h.Events);
+    }
+
+    [Fact]
     public void A_timed_destroy_counts_game_time()
     {
         using var h = new CoreHarness().Started();

@@ -91,6 +91,32 @@ public sealed class SceneLoadTests
         Assert.Equal("Tutorial", h.Engine.Scenes.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_async_load_replaced_in_the_same_frame_completes_as_superseded_and_only_the_last_scene_opens(bool replacedByAsync)
+    {
+        var (h, built) = NewGame();
+        using var _h = h;
+        var first = h.Engine.Scenes.LoadSceneAsync("Tutorial")!;
+        var events = new List<string>();
+        first.Completed += op => events.Add($"first done, superseded {op.IsSuperseded}, active {h.Engine.Scenes.ActiveScene.Name}");
+        var last = replacedByAsync ? h.Engine.Scenes.LoadSceneAsync("Level1") : null;
+        if (last is null) h.Engine.Scenes.LoadScene("Level1");
+        else last.Completed += op => events.Add($"last done, superseded {op.IsSuperseded}, active {h.Engine.Scenes.ActiveScene.Name}");
+        Assert.False(first.IsDone);
+
+        h.Frames(1);
+        Assert.True(first.IsDone);
+        Assert.True(first.IsSuperseded);
+        Assert.Equal(1f, first.Progress);
+        Assert.Equal(["Boot", "Level1"], built);
+        Assert.Equal(replacedByAsync
+            ? ["first done, superseded True, active Boot", "last done, superseded False, active Level1"]
+            : ["first done, superseded True, active Boot"], events);
+        if (last is not null) Assert.False(last.IsSuperseded);
+    }
+
     [Fact]
     public void An_async_load_completes_in_the_next_frame_with_the_scene_built()
     {

@@ -156,4 +156,24 @@ public sealed class GameSoundsTests
         var kinds = Played(f).Select(e => e.Kind).Where(k => k is PlaybackKind.Pause or PlaybackKind.Resume).ToList();
         Assert.Equal([PlaybackKind.Pause, PlaybackKind.Resume], kinds);
     }
+
+    [Fact]
+    public void The_settings_panel_steps_the_music_and_effects_volumes_and_the_mute_through_the_audio_settings()
+    {
+        using var f = Open(ScreenFixture.Win);
+        var menu = QuickChange.Game.UI.Pause.PauseMenu.instance!;
+        f.Tap(ScreenFixture.ButtonNamed(menu.SceneObject, QuickChange.Game.Content.Canvases.PauseCanvasBuilder.PauseButtonName));
+        f.Tap(ScreenFixture.ButtonNamed(menu.SceneObject, QuickChange.Game.Content.Canvases.PauseCanvasBuilder.SettingsButtonName));
+        foreach (var name in new[] { "MusicVolumeDown", "MusicVolumeDown", "EffectsVolumeUp", "SoundDown" })
+            f.Tap(ScreenFixture.ButtonNamed(menu.SceneObject, name));
+        var settings = f.Engine.Audio.Settings;
+        Assert.Equal(0.4f, settings.MusicVolume, 3);
+        Assert.Equal(0.9f, settings.EffectsVolume, 3);
+        Assert.True(settings.Muted);
+        var labels = new List<Label>();
+        menu.settingsPanel!.GetComponentsInChildren(labels, includeInactive: true);
+        Assert.Equal("40%", labels.Single(l => l.Name == "MusicVolumeValue").Text);
+        Assert.Equal("Off", labels.Single(l => l.Name == "SoundValue").Text);
+        Assert.Equal(0.4f, f.Engine.Prefs.GetFloat(AudioSettings.MusicVolumeKey), 3);
+    }
 }

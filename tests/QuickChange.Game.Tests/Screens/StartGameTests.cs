@@ -28,6 +28,27 @@ public sealed class StartGameTests
     }
 
     [Fact]
+    public void A_start_event_listener_that_throws_is_logged_and_the_runners_still_start()
+    {
+        var level = LevelLayout.Of(TERRAIN.FUNERAL, TERRAIN.HOSPITAL) with { Opponents = [TERRAIN.CATWALK] };
+        using var f = new ScreenFixture(ScreenFixture.Win, level);
+        f.Game.ExpectErrors("a broken start listener");
+        // Added as the scene opens: after the camera rig's listener, before the runners subscribe in their start.
+        f.Engine.Scenes.SceneLoaded += _ => GameManager.instance!.GameStartEvent.AddListener(() => throw new InvalidOperationException("a broken start listener"));
+        f.Open(buildIndex: 2);
+
+        f.Tap(f.StartButton);
+        Assert.Single(f.Game.Log.Tail(), l => l.Level == LogLevel.Error && l.Message.Contains("a broken start listener"));
+        Assert.Contains(GameManager.GameStartLog, f.Game.Log.Messages());
+        Assert.Equal([TERRAIN.FUNERAL, TERRAIN.HOSPITAL], Shown(f.Ui));
+        f.Game.Seconds(1.5);
+        var runners = new List<PlayerMovement>();
+        f.Engine.FindObjectsOfType(runners);
+        Assert.Equal(2, runners.Count);
+        Assert.All(runners, r => Assert.True(r.canMove, $"{r.Name} never started"));
+    }
+
+    [Fact]
     public void Starting_the_tutorial_fires_the_start_event_but_reveals_no_outfit()
     {
         var tutorial = LevelLayout.Of(TERRAIN.FUNERAL, TERRAIN.HOSPITAL);

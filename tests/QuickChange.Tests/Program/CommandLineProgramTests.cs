@@ -30,6 +30,21 @@ public sealed class CommandLineProgramTests
         Assert.DoesNotContain("Error:", log);
     }
 
+    [Fact]
+    public void A_headless_perf_report_logs_the_start_line_and_the_memory_at_exit()
+    {
+        using var dir = new TempDirectory();
+        var result = ProgramProcess.Run(["--headless", "--perf-report", "--seconds", "2", "--data-dir", dir.Path], environment: NoDisplay);
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var lines = File.ReadAllLines(dir.File("player.log"));
+        int start = Array.FindIndex(lines, l => l.Contains("Perf: engine made") && l.Contains("ms after the process started"));
+        int firstScene = Array.FindIndex(lines, l => l.Contains("Opening scene \"Boot\""));
+        int exit = Array.FindIndex(lines, l => l.Contains("Perf: memory at exit: resident"));
+        Assert.True(start >= 0 && start < firstScene, "no start line before the first scene");
+        Assert.True(exit > firstScene, "no memory line at exit");
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":4711")] // names an X server that is not there: the window library would crash natively

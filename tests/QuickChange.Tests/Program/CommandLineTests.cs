@@ -21,6 +21,7 @@ public sealed class CommandLineTests
         ["MODE"] = "best",
         ["PREFIX"] = "shots/frame",
         ["MOMENT"] = "transition+10",
+        ["FROM-TO"] = "1-2",
     };
 
     public static TheoryData<string> EveryOption() => new(CommandLine.Options.Select(o => o.Name));

@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 
 namespace QuickChange.Tests.Program;
 
+[Collection(Release.PublishedBuildCollection.Name)]
 public sealed class HighDpiWindowTests(ITestOutputHelper output)
 {
     [Fact]
@@ -11,7 +12,7 @@ public sealed class HighDpiWindowTests(ITestOutputHelper output)
         if (XvfbWindow.Missing() is { } why) { output.WriteLine("Skipped: " + why); return; }
         using var dir = new TempDirectory();
         // The loading cover with the native ad card and the banner: UI only, and still for seconds.
-        string[] Args(string name) => ["--data-dir", dir.File(name), "--ad-demo", "native+banner", "--ads", "latency=0", "--screenshot", dir.File(name + ".png"), "--at", "1"];
+        string[] Args(string name) => ["--data-dir", dir.File(name), "--ad-demo", "native+banner", "--ads", "latency=0", "--no-msaa", "--screenshot", dir.File(name + ".png"), "--at", "1"];
 
         var plain = XvfbWindow.Run(ProgramProcess.PublishedProgram, Args("plain"));
         var scaled = XvfbWindow.Run(ProgramProcess.PublishedProgram, Args("scaled"), dpi: 192);

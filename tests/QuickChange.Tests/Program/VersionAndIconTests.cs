@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace QuickChange.Tests.Program;
 
 /// <summary>What tells a player (and a bug report) which build this is, and the picture a desktop shows for it.</summary>
+[Collection(Release.PublishedBuildCollection.Name)]
 public sealed class VersionAndIconTests(ITestOutputHelper output)
 {
     [Fact]

@@ -20,8 +20,9 @@ public sealed class PublishedBuild : IDisposable
             return;
         }
         _madeHere = Path.Combine(Path.GetTempPath(), "qc-release-" + Guid.NewGuid().ToString("N"));
-        var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(RepoRoot, "build", "publish.sh"), "linux-x64", "--out", _madeHere }) info.ArgumentList.Add(a);
+        // At low priority: the publish compiles for a while, and the window tests beside it keep their pace.
+        var info = new ProcessStartInfo("nice") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-n", "10", "bash", Path.Combine(RepoRoot, "build", "publish.sh"), "linux-x64", "--out", _madeHere }) info.ArgumentList.Add(a);
         PublishRun = ProgramProcess.RunUnchecked(info, ["publish"], timeoutSeconds: 600);
         if (PublishRun.ExitCode != 0) throw new InvalidOperationException($"build/publish.sh failed:\n{PublishRun.Stdout}\n{PublishRun.Stderr}");
         Folder = Path.Combine(_madeHere, "quickchange-linux-x64");
@@ -54,8 +55,12 @@ public sealed class PublishedBuild : IDisposable
     }
 }
 
+/// <summary>
+/// The published build's tests and the desktop-window tests run one after another: each window draws with
+/// the software renderer, and several at once would slow the other window tests past their timings.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class PublishedBuildCollection : ICollectionFixture<PublishedBuild>
 {
-    public const string Name = "published build";
+    public const string Name = "published build and desktop windows";
 }

@@ -8,11 +8,16 @@ namespace QuickChange.Tests.Sound;
 public sealed class AudioOutTests
 {
     [Fact]
-    public void A_headless_level_mixes_to_a_wav_that_is_heard_never_clips_and_rings_the_chime()
+    public void A_headless_level_mixes_to_a_wav_that_is_heard_never_clips_rings_the_chime_and_replays_exactly()
     {
         using var dir = new TempDirectory();
         var wav = dir.File("level.wav");
-        var run = ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--audio-out", wav, "--data-dir", dir.Path], timeoutSeconds: 120);
+        ProgramProcess.Result Mix(string file, string data) =>
+            ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--audio-out", file, "--data-dir", data], timeoutSeconds: 120);
+        var run = Mix(wav, dir.Path);
+        var again = Mix(dir.File("again.wav"), dir.File("again"));
+        Assert.True(again.ExitCode == 0, again.Stdout + again.Stderr);
+        Assert.True(File.ReadAllBytes(wav).AsSpan().SequenceEqual(File.ReadAllBytes(dir.File("again.wav"))), "the same seed mixed a different sound");
 
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
         Assert.DoesNotContain("Error: ", run.Stdout + run.Stderr);

@@ -26,8 +26,6 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private bool _open;
     private DebugLog? _log;
 
-    public bool IsPlaying => _open;
-
     public void Attach(AudioMixer mixer, DebugLog log)
     {
         _log = log;

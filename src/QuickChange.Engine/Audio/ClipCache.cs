@@ -1,0 +1,94 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace QuickChange.Engine.Audio;
+
+/// <summary>
+/// Drawn clips kept in a file, so a launch reads them instead of drawing them again. The file names the
+/// build that drew it (a key) and ends with a SHA-256 of everything before it: a file from another
+/// build is stale, a torn or altered one is damaged, and either way the caller draws the clips anew and
+/// saves them again. Written to a temporary file and moved into place, so a crash never leaves half a cache.
+/// </summary>
+public static class ClipCache
+{
+    private const string Magic = "QCSOUND1";
+
+    /// <summary>Reads the clips saved under <paramref name="key"/>; false with a reason when the file is missing, stale or damaged.</summary>
+    public static bool TryLoad(string path, string key, out AudioClip[] clips, out string reason)
+    {
+        clips = [];
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (FileNotFoundException) { reason = "none yet"; return false; }
+        catch (DirectoryNotFoundException) { reason = "none yet"; return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason = "unreadable: " + e.Message; return false; }
+
+        const int hashLength = 32;
+        if (bytes.Length < hashLength + Magic.Length) { reason = "damaged (too short)"; return false; }
+        var body = bytes.AsSpan(0, bytes.Length - hashLength);
+        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - hashLength))) { reason = "damaged (checksum)"; return false; }
+        try
+        {
+            using var reader = new BinaryReader(new MemoryStream(bytes, 0, body.Length), Encoding.UTF8);
+            if (reader.ReadString() != Magic) { reason = "damaged (not a sound cache)"; return false; }
+            if (reader.ReadString() != key) { reason = "stale (drawn by another build)"; return false; }
+            int count = reader.ReadInt32();
+            var result = new AudioClip[count];
+            for (int i = 0; i < count; i++)
+            {
+                string name = reader.ReadString();
+                var bus = (AudioBus)reader.ReadByte();
+                int voices = reader.ReadInt32();
+                var samples = new float[reader.ReadInt32()];
+                reader.Read(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+                result[i] = new AudioClip(name, samples, bus, voices);
+            }
+            clips = result;
+            reason = "";
+            return true;
+        }
+        catch (Exception e) when (e is EndOfStreamException or ArgumentException or OverflowException or OutOfMemoryException)
+        {
+            reason = "damaged (" + e.Message + ")";
+            return false;
+        }
+    }
+
+    /// <summary>Saves <paramref name="clips"/> under <paramref name="key"/>; a failure is returned as a reason, never thrown.</summary>
+    public static string? Save(string path, string key, IReadOnlyList<AudioClip> clips)
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var body = new MemoryStream();
+            using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
+            {
+                writer.Write(Magic);
+                writer.Write(key);
+                writer.Write(clips.Count);
+                foreach (var clip in clips)
+                {
+                    writer.Write(clip.Name);
+                    writer.Write((byte)clip.Bus);
+                    writer.Write(clip.MaxVoices);
+                    writer.Write(clip.Samples.Length);
+                    writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+                }
+            }
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            {
+                body.Position = 0;
+                body.CopyTo(file);
+                file.Write(SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length)));
+            }
+            File.Move(temp, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (IOException) { }
+            return e.Message;
+        }
+    }
+}

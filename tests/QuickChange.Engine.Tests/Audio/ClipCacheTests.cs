@@ -1,0 +1,51 @@
+using QuickChange.Engine.Audio;
+
+namespace QuickChange.Engine.Tests.Audio;
+
+public sealed class ClipCacheTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "qc-clipcache-" + Guid.NewGuid().ToString("N"));
+    private string CachePath => Path.Combine(_dir, "sounds.cache");
+
+    private static readonly AudioClip[] Clips =
+    [
+        new("a", [0f, 0.5f, -0.25f, 1e-7f], AudioBus.Effects, 3),
+        new("music.b", Enumerable.Range(0, 1000).Select(i => MathF.Sin(i * 0.1f)).ToArray(), AudioBus.Music, 1),
+    ];
+
+    public ClipCacheTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Saved_clips_come_back_sample_for_sample_with_their_bus_and_voice_cap()
+    {
+        Assert.Null(ClipCache.Save(CachePath, "build-1", Clips));
+        Assert.True(ClipCache.TryLoad(CachePath, "build-1", out var loaded, out var why), why);
+        Assert.Equal(Clips.Select(c => (c.Name, c.Bus, c.MaxVoices)), loaded.Select(c => (c.Name, c.Bus, c.MaxVoices)));
+        for (int i = 0; i < Clips.Length; i++) Assert.Equal(Clips[i].Samples, loaded[i].Samples);
+        Assert.False(File.Exists(CachePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("flip", "damaged")]
+    [InlineData("truncate", "damaged")]
+    [InlineData("other build", "stale")]
+    [InlineData("missing", "none yet")]
+    public void A_cache_that_is_damaged_stale_or_missing_is_refused_with_the_reason(string fault, string reason)
+    {
+        Assert.Null(ClipCache.Save(CachePath, "build-1", Clips));
+        string key = "build-1";
+        var bytes = File.ReadAllBytes(CachePath);
+        switch (fault)
+        {
+            case "flip": bytes[bytes.Length / 2] ^= 0x40; File.WriteAllBytes(CachePath, bytes); break;
+            case "truncate": File.WriteAllBytes(CachePath, bytes[..(bytes.Length - 100)]); break;
+            case "other build": key = "build-2"; break;
+            case "missing": File.Delete(CachePath); break;
+        }
+        Assert.False(ClipCache.TryLoad(CachePath, key, out var loaded, out var why));
+        Assert.Empty(loaded);
+        Assert.StartsWith(reason, why);
+    }
+}
