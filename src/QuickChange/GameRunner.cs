@@ -33,6 +33,7 @@ public static class GameRunner
             LogUnobservedExceptions(log);
             if (options.Reset) ResetProgress(dataDirectory, log);
 
+            StartupTimeline.Mark("data folder locked, log open");
             return options.Headless ? RunHeadless(options, dataDirectory, log) : RunWindow(options, dataDirectory, log);
         }
     }

@@ -10,7 +10,9 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTimeline.Mark("Main entered");
-        Diagnostics.RuntimeDiagnostics.CloseUnlessWanted();
+        // Beside the start-up rather than before it: finding the endpoints lists the temporary folder, which
+        // can hold thousands of entries (50-60 ms of the way to the first frame on a shared machine).
+        _ = Task.Run(Diagnostics.RuntimeDiagnostics.CloseUnlessWanted);
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -34,6 +36,7 @@ public static class Program
             Console.Error.WriteLine(problem);
             return ExitCodes.NoDisplay;
         }
+        StartupTimeline.Mark("display found");
         var dataDirectory = options.ResolveDataDirectory();
         return GameRunner.Run(options, dataDirectory);
     }

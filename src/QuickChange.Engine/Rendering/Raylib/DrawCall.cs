@@ -25,7 +25,8 @@ internal struct DrawCall
     /// with a comparer object would wrap it in a new delegate every frame.
     /// </summary>
     public static readonly Comparison<DrawCall> ByMaterialThenDepth = static (a, b) =>
-        a.Shading != b.Shading ? a.Shading.CompareTo(b.Shading)
+        // Compared as bytes: an enum's CompareTo takes an object and would box both sides on every comparison.
+        a.Shading != b.Shading ? ((byte)a.Shading).CompareTo((byte)b.Shading)
         : a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId)
         : a.SpotMask != b.SpotMask ? a.SpotMask.CompareTo(b.SpotMask) : a.Depth.CompareTo(b.Depth);
 }
