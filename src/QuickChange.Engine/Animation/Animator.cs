@@ -15,6 +15,15 @@ public sealed class Animator : Behaviour
     private float _previousTime;
     private float _fadeElapsed;
     private float _fadeDuration;
+    private int _framesSincePose;
+
+    /// <summary>
+    /// Farther than this from the main camera (world units), an animator poses its bones only every
+    /// <see cref="FarPoseInterval"/> frames: a spectator a few pixels tall moving at 20 poses a second
+    /// looks the same, and posing is most of what a crowd costs. Time and transitions still advance every frame.
+    /// </summary>
+    public const float FarDistance = 40f;
+    public const int FarPoseInterval = 3;
 
     /// <summary>The state machine; setting it restarts in its default state.</summary>
     public AnimatorController? Controller
@@ -104,10 +113,20 @@ public sealed class Animator : Behaviour
         }
 
         TakeTransition();
-        Pose();
+        if (_previous is not null || ++_framesSincePose >= FarPoseInterval || !FarFromCamera())
+        {
+            _framesSincePose = 0;
+            Pose();
+        }
     }
 
-    private void TakeTransition()
+    private bool FarFromCamera()
+    {
+        var camera = Engine.Rendering.MainCamera;
+        return camera is not null && System.Numerics.Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) > FarDistance * FarDistance;
+    }
+
+    private bool TakeTransition()
     {
         // Index loops: a foreach over the read-only list interfaces would box an enumerator every frame.
         var anyState = _controller!.AnyStateTransitions;
@@ -115,11 +134,12 @@ public sealed class Animator : Behaviour
         {
             var t = anyState[i];
             if (!t.CanTransitionToSelf && t.To == _current) continue;
-            if (Ready(t)) { Take(t); return; }
+            if (Ready(t)) { Take(t); return true; }
         }
         var own = _current!.Transitions;
         for (int i = 0; i < own.Count; i++)
-            if (Ready(own[i])) { Take(own[i]); return; }
+            if (Ready(own[i])) { Take(own[i]); return true; }
+        return false;
     }
 
     private bool Ready(AnimatorTransition t)
@@ -146,6 +166,8 @@ public sealed class Animator : Behaviour
         else _previous = null;
         _current = state;
         StateTime = 0f;
+        // A new state shows at once, near or far.
+        _framesSincePose = FarPoseInterval;
     }
 
     private void Pose()

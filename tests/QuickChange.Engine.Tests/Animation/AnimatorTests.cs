@@ -131,4 +131,20 @@ public sealed class AnimatorTests
         Assert.False(animator.IsInTransition);
         Assert.Equal(0f, Pitch(leg), 2);
     }
+
+    [Theory]
+    [InlineData(10f, new[] { 1.8f, 3.6f, 5.4f, 7.2f, 9.0f, 10.8f })]   // near the camera: posed every frame (90°/s, 0.02 s frames)
+    [InlineData(100f, new[] { 1.8f, 1.8f, 1.8f, 7.2f, 7.2f, 7.2f })]  // far: posed at once in a new state, then every third frame
+    public void A_far_animator_poses_every_third_frame_while_its_clip_time_runs_on(float distance, float[] pitches)
+    {
+        using var h = new CoreHarness().Started();
+        h.Engine.CreateObject("Camera").AddComponent<QuickChange.Engine.Rendering.Camera>();
+        h.Frames(1);
+        var (animator, leg) = Character(h);
+        animator.Transform.Position = new Vector3(0, 0, distance);
+        animator.Play("Walk");
+        var seen = new List<float>();
+        for (int i = 0; i < pitches.Length; i++) { h.Frames(1); seen.Add(MathF.Round(Pitch(leg), 1)); }
+        Assert.Equal(pitches, seen);
+    }
 }
