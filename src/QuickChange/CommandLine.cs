@@ -24,6 +24,15 @@ public sealed class CommandLine
     public int Height { get; private set; } = 960;
     public string? Scene { get; private set; }
 
+    /// <summary>With <see cref="ScreenshotPath"/>: the picture is taken <see cref="ScreenshotAt"/> seconds after the first log line containing this text.</summary>
+    public string? ScreenshotOn { get; private set; }
+
+    /// <summary>The window runs on a virtual clock, a fixed 1/60 s a frame, so a run replays exactly (implied by <see cref="ScreenshotOn"/>).</summary>
+    public bool VirtualTime { get; private set; }
+
+    /// <summary>Harness: what to do when (<c>--do pause@12,settings@12.5</c>), through the real input.</summary>
+    public List<(string Action, double At)>? Actions { get; private set; }
+
     /// <summary>Puts test ads on screen at once (see <see cref="AdDemo"/>): "interstitial", "native+banner", …</summary>
     public string? AdDemo { get; private set; }
 
@@ -103,6 +112,8 @@ public sealed class CommandLine
         CommandOption.Value("--ad-demo", "FORMAT[+...]", "show test ads at once: interstitial, rewarded, appopen, banner, native, debugger", "a format, e.g. interstitial or native+banner", (o, v) => NotBlank(v) && Set(() => o.AdDemo = v)),
         CommandOption.Value("--screenshot", "FILE", "window mode: save a PNG of the window ...", "a file name", (o, v) => NotBlank(v) && Set(() => o.ScreenshotPath = v)),
         CommandOption.Value("--at", "S", "... after S seconds (default 1), then exit", "a number of seconds", (o, v) => TryDouble(v, out var s) && s >= 0 && Set(() => o.ScreenshotAt = s)),
+        CommandOption.Value("--screenshot-on", "TEXT", "... or S seconds after the first log line containing TEXT (a game event), on the virtual clock", "a text of the log, e.g. \"Game paused\"", (o, v) => NotBlank(v) && Set(() => { o.ScreenshotOn = v; o.VirtualTime = true; })),
+        CommandOption.Flag("--virtual-time", "window mode: a fixed 1/60 s a frame on a virtual clock, so a run replays exactly on any machine", o => o.VirtualTime = true),
         CommandOption.Value("--scene", "NAME", "open this scene first (a build scene, or the development scene TestLevel)", "a scene name", (o, v) => Set(() => o.Scene = v)),
         CommandOption.Value("--size", "WxH", "window size in pixels (default 540x960)", "WIDTHxHEIGHT, e.g. 540x960", TrySize),
         CommandOption.Flag("--development", "a development build: opens the ad mediation debugger", o => o.Development = true),
@@ -133,6 +144,7 @@ public sealed class CommandLine
         CommandOption.Flag("--pixel-lighting", "light every surface per pixel (the look check's reference)", o => o.PerPixelLighting = true, harness: true),
         CommandOption.Value("--look-shots", "PREFIX", "the render benchmark draws its first measured frame with each anti-aliasing setting and lit per pixel, saving PREFIX-SETTING.png", "a file name prefix",
             (o, v) => NotBlank(v) && Set(() => o.LookShotsPrefix = v), harness: true),
+        CommandOption.Value("--do", "ACTION@S,...", "do pause (Esc) or settings (tap) at S seconds, through the real input", "ACTION@SECONDS pairs, e.g. pause@12,settings@12.5", (o, v) => Screenshots.ScriptedActions.Parse(v, out _) is { } a && Set(() => o.Actions = a), harness: true),
         CommandOption.Value("--audio-out", "FILE", "headless: mix the run's sound into a WAV file", "a file name", (o, v) => NotBlank(v) && Set(() => o.AudioOutPath = v), harness: true),
         CommandOption.Flag("--perf-report", "report start-up, scene-load times and memory", o => o.PerfReport = true, harness: true),
         CommandOption.Value("--burst", "DIR", "window mode: save every frame of --burst-span into DIR, then exit", "a folder", (o, v) => NotBlank(v) && Set(() => o.BurstDirectory = v), harness: true),

@@ -78,7 +78,7 @@ public static class GameRunner
         // For the whole run, not only inside frames: awaits in start-up code resume on this thread too.
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         var host = new HeadlessHost(engine, clock);
-        var hooks = PlayHooks(options, input);
+        var hooks = Screenshots.ScriptedActions.Wrap(PlayHooks(options, input), input, options.Actions);
         if (options.PerfReport) hooks = new PerfReportHooks(hooks);
         engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
         // A run counted in levels gets the time those levels need; a paused game still ends on virtual time.
@@ -101,6 +101,8 @@ public static class GameRunner
 
     private static int RunWindow(CommandLine options, string dataDirectory, DebugLog log)
     {
+        var virtualClock = options.VirtualTime ? HeadlessHost.CreateClock(DateTimeOffset.UtcNow) : null;
+        var moment = options.ScreenshotOn is { } text ? new Screenshots.ScreenshotMoment(log, text, options.ScreenshotAt) : null;
         var windowOptions = new WindowOptions
         {
             Width = options.Width,
@@ -118,10 +120,12 @@ public static class GameRunner
             Uncapped = options.Uncapped,
             // A benchmark plays the same stretch whatever the frame rate.
             FixedFrameDelta = options.FrameDelta ?? (options.RenderBench ? 1f / 60f : null),
+            VirtualClock = virtualClock,
+            ScreenshotWhen = moment is null ? null : moment.IsDue,
         };
         // The bot's taps are merged into the window's own pointer, so a person can still play along.
         var overlay = new ScriptedInput();
-        var hooks = PlayHooks(options, overlay, options.ScreenshotPath);
+        var hooks = Screenshots.ScriptedActions.Wrap(PlayHooks(options, overlay, options.ScreenshotPath), overlay, options.Actions);
         var bench = options.RenderBench ? new RenderBenchHooks(options, hooks) : null;
         if (bench is not null) hooks = bench;
         if (options.PerfReport) hooks = new PerfReportHooks(hooks);
@@ -136,7 +140,7 @@ public static class GameRunner
             };
             StartupTimeline.Mark("render back-end made");
             bench?.Attach(backend);
-            var engine = CreateEngine(options, dataDirectory, log, TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend());
+            var engine = CreateEngine(options, dataDirectory, log, (TimeProvider?)virtualClock ?? TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend());
             if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             Game.Settings.WindowSettingsSync.Attach(engine);

@@ -23,6 +23,18 @@ public sealed class WindowOptions
     /// <summary>Advance every frame by this many seconds instead of the measured time (benchmarks: a fixed stretch of play whatever the frame rate).</summary>
     public float? FixedFrameDelta { get; init; }
 
+    /// <summary>
+    /// Takes the screenshot at the first frame for which this holds instead of at <see cref="ScreenshotAt"/>
+    /// (a game event seen, or a moment of virtual time).
+    /// </summary>
+    public Func<GameEngine, bool>? ScreenshotWhen { get; init; }
+
+    /// <summary>
+    /// Run on a virtual clock: every frame advances this clock and the game by the same fixed step, so a
+    /// run replays frame for frame on any machine (the real-time waits included).
+    /// </summary>
+    public Microsoft.Extensions.Time.Testing.FakeTimeProvider? VirtualClock { get; init; }
+
     /// <summary>The command that starts the program where it runs, for messages that tell a person what to type.</summary>
     public string StartCommand { get; init; } = "quickchange";
 
@@ -146,7 +158,8 @@ public static class WindowHost
         {
             int fps = options.Uncapped ? 0 : engine.Time.TargetFrameRate;
             if (fps != _appliedFps) { Raylib.SetTargetFPS(Math.Max(0, fps)); _appliedFps = fps; }
-            float dt = options.FixedFrameDelta ?? Raylib.GetFrameTime();
+            float dt = options.FixedFrameDelta ?? (options.VirtualClock is not null ? HeadlessHost.DefaultFrameDelta : Raylib.GetFrameTime());
+            options.VirtualClock?.Advance(TimeSpan.FromSeconds(dt));
             _elapsed += dt;
             engine.Screen.Size = WindowPixels.Size;
             engine.Screen.DpiScale = WindowPixels.Scale.X;
@@ -160,7 +173,7 @@ public static class WindowHost
             hooks?.OnFrameEnd(engine);
             if (engine.Screen.TakeFullScreenToggleRequest()) ToggleFullScreen(engine);
             if (engine.Screen.TakeWindowBoundsRequest() is { } bounds) PlaceWindow(bounds, engine.Log);
-            if (options.ScreenshotPath is not null && !_screenshotTaken && _elapsed >= options.ScreenshotAt)
+            if (options.ScreenshotPath is not null && !_screenshotTaken && (options.ScreenshotWhen?.Invoke(engine) ?? _elapsed >= options.ScreenshotAt))
             {
                 SaveScreenshot(options.ScreenshotPath, engine.Log);
                 _screenshotTaken = true;

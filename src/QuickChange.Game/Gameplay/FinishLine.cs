@@ -21,6 +21,12 @@ public sealed class FinishLine : Behaviour
     public List<SceneObject> confettis = new();
     public bool firstThrough = true;
 
+    /// <summary>The player's finishing place (1 for the winner), 0 until the player's runner has arrived.</summary>
+    public int playerPlace;
+
+    // Runners already through, so a runner entering with a second collider keeps its place.
+    private readonly List<SceneObject> _arrived = new(8);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player")) return;
@@ -29,6 +35,11 @@ public sealed class FinishLine : Behaviour
         var script = runner.GetComponent<PlayerScript>();
         if (script is null) return;
         bool isOpponent = script.isAI;
+        if (!_arrived.Contains(runner))
+        {
+            _arrived.Add(runner);
+            if (!isOpponent) playerPlace = _arrived.Count;
+        }
 
         if (firstThrough || !isOpponent) GameSounds.Confetti(Engine);
         if (firstThrough)

@@ -17,6 +17,8 @@ public sealed partial class PlayerScript
     public const float RetryMinSeconds = 1.5f;
     public const float RetryMaxSeconds = 2.5f;
 
+    private readonly List<OutfitTintedEffect> _tinted = new(2);
+
     private static readonly System.Numerics.Quaternion ChangeEffectRotation = MathUtil.Euler(-90f, 0f, 0f);
 
     /// <summary>Dresses the runner in <paramref name="outfit"/> and judges it; the player also gets the change effect and, when it matches the zone, a boost.</summary>
@@ -25,9 +27,10 @@ public sealed partial class PlayerScript
         bool changes = outfit != activeOutfit;
         if (!isAI && changes && dressChangeParticle is not null)
         {
-            PlayChangeEffect(dressChangeParticle);
+            PlayChangeEffect(dressChangeParticle, outfit);
         }
-        if (outfit == terrainBelow && !isAI && UIManager.instance is not null && changes)
+        bool boosted = outfit == terrainBelow && !isAI && UIManager.instance is not null && changes;
+        if (boosted)
         {
             Log.Info(ChangingOutfitLog);
             GameSounds.RightOutfit(Engine, playerMovement?.BoostsEarned ?? 0);
@@ -37,13 +40,16 @@ public sealed partial class PlayerScript
         activeOutfit = outfit;
         if (OutfitTable.TryGet(outfit, out var row)) ApplyRow(row);
         CheckIFCorrectOutfit();
+        // Before the first zone there is nothing to judge the choice against; the zone's entry will.
+        if (!isAI && !firstObstacle)
+            OutfitJudged?.Invoke(boosted ? OutfitVerdict.QuickChange : outfit == terrainBelow ? OutfitVerdict.Perfect : OutfitVerdict.Wrong);
     }
 
     // Bursts that finished put themselves away; one is re-armed per change, so quick taps overlap as
     // before while a race makes only as many copies as ever play at once.
     private readonly List<SceneObject> _changeEffects = new();
 
-    private void PlayChangeEffect(Prefab template)
+    private void PlayChangeEffect(Prefab template, TERRAIN outfit)
     {
         SceneObject? effect = null;
         foreach (var pooled in _changeEffects)
@@ -54,12 +60,24 @@ public sealed partial class PlayerScript
             effect.Transform.LocalScale *= ChangeEffectScale;
             _changeEffects.RemoveAll(e => !EngineObject.Alive(e));
             _changeEffects.Add(effect);
-            return;
         }
-        effect.Transform.Position = Transform.Position;
-        effect.Transform.Rotation = ChangeEffectRotation;
-        effect.SetActive(true);
+        else
+        {
+            effect.Transform.Position = Transform.Position;
+            effect.Transform.Rotation = ChangeEffectRotation;
+            effect.SetActive(true);
+        }
+        _tinted.Clear();
+        effect.GetComponentsInChildren(_tinted);
+        foreach (var t in _tinted) t.Play(outfit);
+        _tinted.Clear();
     }
+
+    /// <summary>
+    /// Raised for the player's runner after each judgement a person can see coming: an outfit chosen while
+    /// in a zone, and the outfit worn on entering a zone.
+    /// </summary>
+    public event Action<OutfitVerdict>? OutfitJudged;
 
     /// <summary>
     /// An opponent's pick on entering a zone of <paramref name="correctOutfit"/>: right at once with a 34 %

@@ -70,6 +70,13 @@ public sealed partial class PlayerScript : Behaviour
         firstObstacle = false;
         terrainBelow = ter;
         CheckIFCorrectOutfit();
+        AnnounceZoneEntry();
+    }
+
+    /// <summary>Tells the player's listeners how the outfit worn into the zone underfoot was judged.</summary>
+    public void AnnounceZoneEntry()
+    {
+        if (!isAI && !firstObstacle) OutfitJudged?.Invoke(activeOutfit == terrainBelow ? OutfitVerdict.Perfect : OutfitVerdict.Wrong);
     }
 
     /// <summary>Full speed and animation rate for the right outfit, slow and half rate for a wrong one; the crowd follows the player's.</summary>

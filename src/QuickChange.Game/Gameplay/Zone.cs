@@ -22,6 +22,7 @@ public sealed class Zone : Behaviour
         runner.terrainBelow = zoneTerrain;
         if (!runner.isAI) GameSounds.ZoneEntered(Engine, zoneTerrain);
         runner.CheckIFCorrectOutfit();
+        runner.AnnounceZoneEntry();
         if (runner.isAI) runner.ChangeToRandomOutfit(zoneTerrain);
     }
 

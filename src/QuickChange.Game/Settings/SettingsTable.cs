@@ -1,3 +1,5 @@
+using QuickChange.Engine.Rendering;
+
 namespace QuickChange.Game.Settings;
 
 /// <summary>
@@ -18,5 +20,7 @@ public static class SettingsTable
         new ToggleRow("Sound", "Sound (M)", e => !e.Audio.Settings.Muted, (e, on) => e.Audio.Settings.Muted = !on),
         new LevelRow("MusicVolume", "Music", e => e.Audio.Settings.MusicVolume, (e, v) => e.Audio.Settings.MusicVolume = v),
         new LevelRow("EffectsVolume", "Effects", e => e.Audio.Settings.EffectsVolume, (e, v) => e.Audio.Settings.EffectsVolume = v),
+        new ChoiceRow("AntiAliasing", "Smooth edges", ["off", "fast", "best"], e => AntiAliasingSetting.ToText(e.AntiAliasing.Value),
+            (e, text) => { if (AntiAliasingSetting.TryParse(text, out var mode)) e.AntiAliasing.Set(mode); }),
     ];
 }

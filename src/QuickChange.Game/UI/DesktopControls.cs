@@ -6,8 +6,8 @@ using QuickChange.Engine.UI;
 namespace QuickChange.Game.UI;
 
 /// <summary>
-/// The keyboard beside the pointer on the desktop: keys 1–8 tap the visible outfit buttons from left
-/// to right (not while paused), Space or Enter taps the resume, start or continue control, F11 switches full screen. A key
+/// The keyboard beside the pointer on the desktop: keys 1–8 tap the visible outfit buttons in reading
+/// order (not while paused), Space or Enter taps the resume, start or continue control, F11 switches full screen. A key
 /// taps a control by pressing and releasing the pointer over it, so the UI event system selects and
 /// clicks it exactly as it would for a person's tap.
 /// </summary>
@@ -33,16 +33,35 @@ public sealed class DesktopControls : Behaviour
         if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) TapPrimary();
     }
 
-    /// <summary>Taps the <paramref name="index"/>-th visible outfit button counted from the left; nothing when there are fewer.</summary>
+    /// <summary>Taps the <paramref name="index"/>-th visible outfit button in reading order; nothing when there are fewer.</summary>
     public void TapOutfit(int index)
     {
-        _outfits.Clear();
-        Engine.FindObjectsOfType(_outfits);
-        _outfits.RemoveAll(o => o.GetComponent<Button>() is not { IsInteractable: true } || !OnScreen(o.SceneObject));
-        _outfits.Sort(static (a, b) => Centre(a.SceneObject).X.CompareTo(Centre(b.SceneObject).X));
+        CollectVisibleOutfits(Engine, _outfits);
         if (index < _outfits.Count) Tap(Centre(_outfits[index].SceneObject));
         _outfits.Clear();
     }
+
+    /// <summary>
+    /// The outfit buttons a key can tap, in the order of the keys 1–8: rows from the top, each from the
+    /// left. Key hints number the buttons with the same list, so the digit shown is the key that taps it.
+    /// </summary>
+    public static void CollectVisibleOutfits(GameEngine engine, List<OutfitUIButton> into)
+    {
+        into.Clear();
+        engine.FindObjectsOfType(into);
+        into.RemoveAll(o => o.GetComponent<Button>() is not { IsInteractable: true } || !OnScreen(o.SceneObject));
+        into.Sort(ReadingOrder);
+    }
+
+    // Buttons less than half a button apart in height share a row.
+    private const float SameRowPixels = 40f;
+
+    private static readonly Comparison<OutfitUIButton> ReadingOrder = static (a, b) =>
+    {
+        Vector2 ca = Centre(a.SceneObject), cb = Centre(b.SceneObject);
+        if (MathF.Abs(ca.Y - cb.Y) > SameRowPixels) return ca.Y.CompareTo(cb.Y);
+        return ca.X.CompareTo(cb.X);
+    };
 
     /// <summary>Taps the first usable control named in <see cref="primaryControlNames"/>.</summary>
     public void TapPrimary()
@@ -72,12 +91,12 @@ public sealed class DesktopControls : Behaviour
 
     private static Vector2 Centre(SceneObject obj) => obj.GetComponent<RectTransform>()?.ScreenCenter ?? Vector2.Zero;
 
-    private bool OnScreen(SceneObject obj)
+    private static bool OnScreen(SceneObject obj)
     {
         var rect = obj.GetComponent<RectTransform>();
         if (rect is null) return false;
         var c = rect.ScreenCenter;
-        var size = Engine.Screen.Size;
+        var size = obj.Engine.Screen.Size;
         return c.X >= 0 && c.Y >= 0 && c.X <= size.X && c.Y <= size.Y;
     }
 }

@@ -18,8 +18,8 @@ public sealed class TutorialObject : Behaviour
     /// <summary>Real-time wait before the hand is placed, so the icon's layout has settled.</summary>
     public const float HandDelaySeconds = 0.05f;
 
-    /// <summary>Where the hand sits relative to the icon it points at.</summary>
-    public static readonly Vector3 HandOffset = new(0f, -150f, 0f);
+    /// <summary>Where the hand sits relative to the icon it points at: wholly below it, so the icon's name stays readable.</summary>
+    public static readonly Vector3 HandOffset = new(0f, -200f, 0f);
 
     public RectTransform? iconOne;
     public RectTransform? iconTwo;

@@ -38,6 +38,23 @@ public sealed partial class UIManager
         var ads = KestrelAdManager.Instance;
         ads.MaybeShowInterstitial();
         ads.ShowNativeAd(10f, 0f, 80f, 25f);
+        _nativeAdUp = true;
+    }
+
+    // Whether this screen asked for the native panel and nothing has hidden it since.
+    private bool _nativeAdUp;
+
+    /// <summary>
+    /// Hides the native panel this end screen asked for, if it still shows. Every way off the end screen
+    /// calls it (continue, the videos' prizes, a restart, the scene going): the panel belongs to this
+    /// screen and must never stay over the next race.
+    /// </summary>
+    public void HideNativeAdIfShown()
+    {
+        if (!_nativeAdUp) return;
+        _nativeAdUp = false;
+        KestrelAdManager.Instance.HideNativeAd();
+        _nativeAdUp = false;
     }
 
     /// <summary>The continue control: pays the plain prize, marks the tutorial done and moves on with a fade.</summary>
@@ -56,6 +73,7 @@ public sealed partial class UIManager
             }
         }
         KestrelAdManager.Instance.HideNativeAd();
+        _nativeAdUp = false;
     }
 
     private void GuardTaps()

@@ -47,6 +47,8 @@ public sealed partial class UIManager
     private IEnumerator PrizeRoutine()
     {
         canTapButtons = false;
+        // The prize leaves the end screen as continue does, and the native panel goes with it.
+        HideNativeAdIfShown();
         var prefs = Engine.Prefs;
         prefs.SetInt(PreferenceKeys.Tutorial, 1);
         string which = prefs.GetString(PreferenceKeys.WhichRV, "");

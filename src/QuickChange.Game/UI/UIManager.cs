@@ -66,6 +66,7 @@ public sealed partial class UIManager : Behaviour
 
     protected override void OnDestroy()
     {
+        if (instance == this) HideNativeAdIfShown();
         if (_subscribed)
         {
             var ads = KestrelAdManager.Instance;

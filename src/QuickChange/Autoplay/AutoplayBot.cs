@@ -129,6 +129,8 @@ public sealed class AutoplayBot : IGameHostHooks
     private static bool Blocked(GameEngine engine)
     {
         if (GameServices.Ads is SimulatedZenithSdk { CurrentAd: not null }) return true;
+        // A paused game is the person's: the bot waits for the resume.
+        if (Game.UI.Pause.PauseMenu.instance is { IsPaused: true }) return true;
         var cover = LevelManager.instance?.blackScreen;
         return cover is not null && cover.IsAlive && cover.isLoading;
     }

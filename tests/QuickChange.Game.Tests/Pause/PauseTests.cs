@@ -108,6 +108,26 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void Esc_on_an_open_wardrobe_closes_the_wardrobe_and_does_not_pause()
+    {
+        using var f = new ScreenFixture(Long).Open();
+        var wardrobes = new List<QuickChange.Game.Wardrobe.WardrobePanel>();
+        f.Engine.FindObjectsOfType(wardrobes, includeInactive: true);
+        var wardrobe = wardrobes.Single();
+        wardrobe.Open();
+        f.Game.Frames(2);
+        Assert.True(wardrobe.IsOpen);
+
+        // The wardrobe's Esc taps its close control, which takes a press and a release to land.
+        PressEsc(f);
+        f.Game.Frames(3);
+        Assert.False(wardrobe.IsOpen);
+        Assert.False(Menu.IsPaused);
+        PressEsc(f);
+        Assert.True(Menu.IsPaused);
+    }
+
+    [Fact]
     public void On_the_end_screen_the_pause_holds_the_continue_control_back_until_resumed()
     {
         using var f = new ScreenFixture(ScreenFixture.Win, ScreenFixture.Win).Open();

@@ -44,8 +44,12 @@ public sealed class SettingsTests
             OpenSettings(f);
             Assert.Equal("Off", ValueShown("ReducedMotion"));
             Assert.Equal("On", ValueShown("KeyHints"));
-            foreach (var name in new[] { "ReducedMotionUp", "KeyHintsDown", "FullScreenUp" })
+            Assert.Equal("fast", ValueShown("AntiAliasing"));
+            foreach (var name in new[] { "ReducedMotionUp", "KeyHintsDown", "FullScreenUp", "AntiAliasingUp" })
                 f.Tap(ScreenFixture.ButtonNamed(Menu.SceneObject, name));
+            // Another owner's setting, reached through its owner's API.
+            Assert.Equal("best", ValueShown("AntiAliasing"));
+            Assert.Equal(Engine.Rendering.AntiAliasing.Best, f.Engine.AntiAliasing.Value);
             Assert.Equal("On", ValueShown("ReducedMotion"));
             Assert.Equal("Off", ValueShown("KeyHints"));
             Assert.Equal("On", ValueShown("FullScreen"));
@@ -68,6 +72,7 @@ public sealed class SettingsTests
             Assert.True(settings.ReducedMotion);
             Assert.False(settings.KeyHints);
             Assert.True(settings.FullScreen);
+            Assert.Equal(Engine.Rendering.AntiAliasing.Best, next.Engine.AntiAliasing.Value);
         }
         finally { again.Delete(recursive: true); }
     }

@@ -56,7 +56,7 @@ public sealed class TutorialStopTests
     }
 
     private static void AssertHandUnder(RectTransform hand, RectTransform icon) =>
-        Assert.True(Vector3.Distance(icon.Position + new Vector3(0f, -150f, 0f), hand.Position) < 1e-3f, $"hand at {hand.Position}, icon at {icon.Position}");
+        Assert.True(Vector3.Distance(icon.Position + TutorialObject.HandOffset, hand.Position) < 1e-3f, $"hand at {hand.Position}, icon at {icon.Position}");
 
     [Fact]
     public void The_first_stop_pauses_for_the_player_only_shows_icon_one_with_the_hand_under_it_and_its_button_resumes_at_exactly_normal_speed()

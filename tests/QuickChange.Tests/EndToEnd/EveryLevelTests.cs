@@ -7,7 +7,10 @@ using QuickChange.TestShared;
 
 namespace QuickChange.Tests.EndToEnd;
 
-/// <summary>Each level of the shipped levels file, played to its end by a bot that always dresses right and by one that never changes.</summary>
+/// <summary>
+/// Each level of the shipped levels file, played to its end by a bot that always dresses right and by one
+/// that never changes, with the camera's sight of the runner checked every frame (<see cref="CameraSight"/>).
+/// </summary>
 [Collection(InProcessGame.Name)]
 public class EveryLevelTests
 {
@@ -34,8 +37,10 @@ public class EveryLevelTests
         using var dir = new TempDirectory();
         using var session = new GameSession(dir.Path, GameSession.Matching(), scene: level);
         var posture = new PostureWatch(session, TrackProfile.Level(level));
+        var sight = new CameraSight(session);
         Assert.True(session.PlayToEndScreen(), $"{level} was lost by a player who matched every zone");
         posture.AssertUpright();
+        sight.AssertAlwaysClear(level);
     }
 
     /// <summary>
@@ -49,8 +54,10 @@ public class EveryLevelTests
         using var dir = new TempDirectory();
         using var session = new GameSession(dir.Path, GameSession.NeverChanging(), scene: level);
         var posture = new PostureWatch(session, TrackProfile.Level(level));
+        var sight = new CameraSight(session);
         Assert.False(session.PlayToEndScreen(), $"{level} was won by a player who never changed");
         posture.AssertUpright();
+        sight.AssertAlwaysClear(level);
     }
 
     /// <summary>

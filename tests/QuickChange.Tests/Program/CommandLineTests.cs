@@ -16,6 +16,8 @@ public sealed class CommandLineTests
         ["WxH"] = "640x480",
         ["KEY=VALUE,..."] = "fill=0.5",
         ["FORMAT[+...]"] = "banner",
+        ["TEXT"] = "Game paused",
+        ["ACTION@S,..."] = "pause@2,settings@2.5",
         ["MODE"] = "best",
         ["PREFIX"] = "shots/frame",
         ["MOMENT"] = "transition+10",

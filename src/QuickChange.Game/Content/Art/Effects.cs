@@ -17,6 +17,21 @@ public static class Effects
         Color.FromHex("#6ee7a8"), Color.FromHex("#b388ff"), Color.FromHex("#ff7a45"), Color.White,
     ];
 
+    /// <summary>A white disc whose edge fades out: particles drawn with it read as soft puffs, tinted by their colour.</summary>
+    public static readonly Lazy<Sprite> SoftDot = new(() => SpriteFactory.Draw("SoftDot", 64, 64, c =>
+    {
+        // Stacked faint discs: opaque-ish in the middle, fading to nothing at the rim.
+        for (int i = 0; i < 12; i++) c.FillCircle(32f, 32f, 31f - i * 2.4f, Color.White.WithAlpha(0.13f));
+    }));
+
+    // The outfit's own colour, with a lighter and a darker shade so the puff has some depth.
+    private static readonly Color[][] OutfitPuffPalettes = Enum.GetValues<Gameplay.TERRAIN>().Select(t =>
+    {
+        var c = Themes.ThemeCatalog.Of(t).Primary;
+        var colour = new Color(c.X, c.Y, c.Z, 0.95f);
+        return new[] { colour, Color.Lerp(colour, Color.White, 0.35f), Color.Lerp(colour, Color.Black, 0.2f) };
+    }).ToArray();
+
     /// <summary>
     /// The outfit-change burst. It is spawned turned −90° about X, so its local +Z points up and local
     /// −Y points along the run: the sparkles are thrown forward at running speed and fan out around the
@@ -25,7 +40,8 @@ public static class Effects
     public static Prefab ChangeBurst { get; } = new("ChangeBurst", root =>
     {
         var sparks = root.AddComponent<ParticleEmitter>();
-        sparks.Kind = ParticleKind.Spark;
+        sparks.Kind = ParticleKind.Sprite;
+        sparks.Sprite = SoftDot.Value;
         sparks.BurstCount = 48;
         sparks.MaxParticles = 64;
         sparks.Duration = 0f;
@@ -45,7 +61,10 @@ public static class Effects
         var puff = root.Engine.CreateObject("Puff", root.Transform);
         puff.Transform.LocalPosition = new Vector3(0, 0, 1f);
         var cloud = puff.AddComponent<ParticleEmitter>();
-        cloud.Kind = ParticleKind.Spark;
+        // Soft round puffs in the new outfit's colour; the player's change plays them once it knows the outfit.
+        cloud.Kind = ParticleKind.Sprite;
+        cloud.Sprite = SoftDot.Value;
+        cloud.PlayOnEnable = false;
         cloud.BurstCount = 18;
         cloud.MaxParticles = 24;
         cloud.Duration = 0f;
@@ -57,8 +76,11 @@ public static class Effects
         cloud.StartSize = 0.7f;
         cloud.EndSize = 0.1f;
         cloud.SpawnBox = new Vector3(0.5f, 0.6f, 0.6f);
-        // Stays armed inside the burst; it replays whenever the burst is enabled again.
+        // Stays inside the pooled burst, idle once done, until the next change plays it again.
         cloud.Palette = [Color.White.WithAlpha(0.9f)];
+        var tint = puff.AddComponent<Gameplay.OutfitTintedEffect>();
+        tint.emitter = cloud;
+        tint.palettes.AddRange(OutfitPuffPalettes);
     });
 
     /// <summary>The boost's speed lines: a stream of streaks sliding back past the runner. Add it hidden; the boost shows it.</summary>
@@ -68,18 +90,19 @@ public static class Effects
         obj.Transform.LocalPosition = new Vector3(0, 1.1f, 0.6f);
         var streaks = obj.AddComponent<ParticleEmitter>();
         streaks.Kind = ParticleKind.Streak;
-        streaks.Rate = 70f;
-        streaks.MaxParticles = 48;
+        // Dense and long enough to read at a glance: the boost is the reward for a quick change.
+        streaks.Rate = 150f;
+        streaks.MaxParticles = 96;
         streaks.Direction = -Vector3.UnitZ;
         streaks.Spread = 4f;
-        streaks.Speed = 10f;
+        streaks.Speed = 14f;
         streaks.Lifetime = 0.3f;
         streaks.Gravity = Vector3.Zero;
-        streaks.StreakLength = 0.06f;
-        streaks.StartSize = 0.05f;
-        streaks.EndSize = 0.02f;
-        streaks.SpawnBox = new Vector3(1.1f, 0.9f, 0.4f);
-        streaks.Palette = [Color.White.WithAlpha(0.85f), Color.FromHex("#9be7ff"), Color.FromHex("#fff3a0")];
+        streaks.StreakLength = 0.11f;
+        streaks.StartSize = 0.08f;
+        streaks.EndSize = 0.03f;
+        streaks.SpawnBox = new Vector3(1.4f, 1.1f, 0.4f);
+        streaks.Palette = [Color.White, Color.FromHex("#9be7ff"), Color.FromHex("#fff3a0")];
         obj.SetActive(false);
         return obj;
     }

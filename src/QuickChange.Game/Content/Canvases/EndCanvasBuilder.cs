@@ -102,6 +102,8 @@ public static class EndCanvasBuilder
         var holder = UiFactory.Element(root, "ContinueHolder", UiFactory.Center, new Vector2(0f, -420f), new Vector2(560f, 160f));
         Appear(holder, UIAnimationType.Fade, delay: 0.9f, ease: Ease.Unset).fadeThisOnly = false;
         var button = UiFactory.Button(holder.SceneObject, ContinueButtonName, UiFactory.Center, Vector2.Zero, new Vector2(560f, 160f), Green, "CONTINUE", 70f);
+        UiFactory.Label(holder.SceneObject, KeyHints.LabelName, UiFactory.Center, new Vector2(0f, -115f), new Vector2(500f, 60f), KeyHints.PrimaryText, 40f, Color.White, outline: 3f)
+            .SceneObject.SetActive(false);
         var pulse = button.SceneObject.AddComponent<UIScaler>();
         pulse.beginOnStart = true;
         pulse.useScaleFactor = true;

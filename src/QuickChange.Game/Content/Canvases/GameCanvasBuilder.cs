@@ -82,9 +82,12 @@ public static class GameCanvasBuilder
 
     private static void BuildStartControl(SceneObject root, UIManager ui)
     {
-        var panel = UiFactory.Element(root, "StartPanel", UiFactory.Bottom, new Vector2(0f, 700f), new Vector2(900f, 420f));
+        // Below the runner's feet in the start view (where the outfit row will be), so nothing covers the runner.
+        var panel = UiFactory.Element(root, "StartPanel", UiFactory.Bottom, new Vector2(0f, 400f), new Vector2(900f, 420f));
         UiFactory.Label(panel.SceneObject, "Hint", UiFactory.Center, new Vector2(0f, 130f), new Vector2(900f, 90f), "Dress for every zone!", 58f, Color.White, outline: 4f);
         var button = UiFactory.Button(panel.SceneObject, StartButtonName, UiFactory.Center, new Vector2(0f, -60f), new Vector2(620f, 170f), Pink, "TAP TO START", 70f);
+        UiFactory.Label(panel.SceneObject, KeyHints.LabelName, UiFactory.Center, new Vector2(0f, -185f), new Vector2(500f, 60f), KeyHints.PrimaryText, 40f, Color.White, outline: 3f)
+            .SceneObject.SetActive(false);
         var pulse = button.SceneObject.AddComponent<UIScaler>();
         pulse.beginOnStart = true;
         pulse.useScaleFactor = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuickChange.Engine;
+using QuickChange.Engine.Rendering;
 using QuickChange.Engine.Tweening;
 using QuickChange.Engine.UI;
 using QuickChange.Game.Content.Prefabs;
@@ -41,6 +42,9 @@ public static class OutfitButtonFactory
         var rect = button.GetComponent<RectTransform>()!;
         rect.SetAnchors(UiFactory.Center, UiFactory.Center);
         rect.AnchoredPosition = Vector3.Zero;
+        // The key that taps it, in the top-left corner while key hints are on.
+        var hint = UiFactory.Label(button, KeyHints.LabelName, UiFactory.TopLeft, new Vector2(34f, -34f), new Vector2(60f, 60f), "", 44f, Color.White, outline: 4f);
+        hint.SceneObject.SetActive(false);
         button.SetActive(true);
         return slot;
     }

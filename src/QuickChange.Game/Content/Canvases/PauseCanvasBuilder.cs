@@ -3,6 +3,7 @@ using QuickChange.Engine;
 using QuickChange.Engine.Rendering;
 using QuickChange.Engine.UI;
 using QuickChange.Game.Settings;
+using QuickChange.Game.UI;
 using QuickChange.Game.UI.Pause;
 
 namespace QuickChange.Game.Content.Canvases;
@@ -63,7 +64,10 @@ public static class PauseCanvasBuilder
         var panel = UiFactory.Image(overlay, "MenuPanel", UiFactory.Center, new Vector2(0f, -40f), new Vector2(760f, 1000f), UiSprites.RoundedPanel, PanelColor);
         var p = panel.SceneObject;
         UiFactory.Label(p, "Title", UiFactory.Center, new Vector2(0f, 360f), new Vector2(700f, 140f), "PAUSED", 96f, Color.White, outline: 5f);
-        UiFactory.Button(p, ResumeButtonName, UiFactory.Center, new Vector2(0f, 160f), new Vector2(600f, 150f), Green, "RESUME", 64f).OnClick.AddListener(menu.Resume);
+        var resume = UiFactory.Button(p, ResumeButtonName, UiFactory.Center, new Vector2(0f, 160f), new Vector2(600f, 150f), Green, "RESUME", 64f);
+        resume.OnClick.AddListener(menu.Resume);
+        UiFactory.Label(p, KeyHints.LabelName, UiFactory.Center, new Vector2(0f, 265f), new Vector2(500f, 50f), KeyHints.PrimaryText, 36f, Color.White, outline: 3f)
+            .SceneObject.SetActive(false);
         UiFactory.Button(p, RestartButtonName, UiFactory.Center, new Vector2(0f, -10f), new Vector2(600f, 150f), Pink, "RESTART LEVEL", 56f).OnClick.AddListener(menu.RestartLevel);
         UiFactory.Button(p, SettingsButtonName, UiFactory.Center, new Vector2(0f, -180f), new Vector2(600f, 150f), Slate, "SETTINGS", 60f).OnClick.AddListener(menu.ShowSettings);
         UiFactory.Button(p, QuitButtonName, UiFactory.Center, new Vector2(0f, -350f), new Vector2(600f, 150f), Grey, "QUIT", 60f).OnClick.AddListener(menu.Quit);

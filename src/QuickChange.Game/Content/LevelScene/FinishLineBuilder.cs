@@ -33,8 +33,13 @@ public static class FinishLineBuilder
         var lookAt = new Vector3(0f, 1.2f, 0f);
         var pose = ContentParts.Empty(root, "FinalCamPose", FinalCameraOffset, MathUtil.LookRotation(lookAt - FinalCameraOffset, Vector3.UnitY));
         finish.finalCamTransform = pose.Transform;
+        var calm = trigger.AddComponent<UI.Feel.CalmConfetti>();
         foreach (float x in (ReadOnlySpan<float>)[-ZoneSegment.Width / 2f, ZoneSegment.Width / 2f])
-            finish.confettis.Add(Confetti(root, new Vector3(x, 6.2f, 0f)));
+        {
+            var cannon = Confetti(root, new Vector3(x, 6.2f, 0f));
+            finish.confettis.Add(cannon);
+            calm.emitters.Add(cannon.GetComponent<ParticleEmitter>()!);
+        }
         return finish;
     }
 

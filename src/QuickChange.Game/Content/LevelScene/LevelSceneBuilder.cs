@@ -77,19 +77,22 @@ public static class LevelSceneBuilder
         SceneLook.Apply(engine, layout);
 
         TutorialObject? stops = null;
-        var ui = layout.Has(LevelParts.Ui) ? BuildUi(scene, layout, out stops) : null;
+        var ui = layout.Has(LevelParts.Ui) ? BuildUi(scene, layout, player, finish, out stops) : null;
         return new Built(ui, player, opponents, finish, stops);
     }
 
-    private static UIManager BuildUi(Scene scene, LevelLayout layout, out TutorialObject? stops)
+    private static UIManager BuildUi(Scene scene, LevelLayout layout, SceneObject player, FinishLine? finish, out TutorialObject? stops)
     {
         var ui = scene.CreateObject(nameof(UIManager)).AddComponent<UIManager>();
         var gameCanvas = GameCanvasBuilder.Build(scene, ui);
         EndCanvasBuilder.Build(scene, ui);
+        RunnerCanvasBuilder.Build(scene, ui, player, finish);
         WardrobeBuilder.Build(scene, gameCanvas, GameCanvasBuilder.FindStartButton(gameCanvas.SceneObject));
         stops = layout.Tutorial is { } tutorial ? TutorialStopsBuilder.Build(scene, gameCanvas, tutorial) : null;
         PauseCanvasBuilder.Build(scene);
-        var keys = scene.CreateObject(nameof(DesktopControls)).AddComponent<DesktopControls>();
+        var keysObject = scene.CreateObject(nameof(DesktopControls));
+        var keys = keysObject.AddComponent<DesktopControls>();
+        keysObject.AddComponent<KeyHints>();
         // Resume first: while paused it is the one control a key may reach.
         keys.primaryControlNames.AddRange([PauseCanvasBuilder.ResumeButtonName, GameCanvasBuilder.StartButtonName, EndCanvasBuilder.ContinueButtonName]);
         return ui;

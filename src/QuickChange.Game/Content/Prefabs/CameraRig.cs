@@ -47,6 +47,7 @@ public static class CameraRig
         follow.translateSpeed = TranslateSpeed;
         follow.rotationSpeed = RotationSpeed;
         follow.Enabled = false;
+        camera.AddComponent<CameraShake>();
         game?.GameStartEvent.AddListener(() => follow.Enabled = true);
         return camera;
     }

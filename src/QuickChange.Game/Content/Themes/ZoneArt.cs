@@ -58,11 +58,12 @@ public static class ZoneArt
         Palette.Textured($"Floor{terrain}", () => GameSprites.Floor(terrain));
 
     /// <summary>
-    /// Height of the arch's beam. The following camera rides 6.5 above the runner and looks down at
-    /// its feet, so a sign above 7 is never between the two: it is read from down the track and
-    /// slides out over the top of the view as the camera passes beneath it.
+    /// Height of the arch's beam. The following camera rides 6.5 above the runner, and more above the
+    /// arch's foot while the runner climbs ahead of it; the beam's underside stays clear of that path,
+    /// so the beam never lies between the camera and the runner (the camera passes under it). The sign
+    /// is read from down the track and slides out over the top of the view.
     /// </summary>
-    public const float ArchBeamHeight = 7f;
+    public const float ArchBeamHeight = 9.5f;
 
     /// <summary>Two posts in the terrain's colour and a beam carrying its sign, which glows so it reads down the track.</summary>
     public static void Arch(SceneObject root, TERRAIN terrain, float width)

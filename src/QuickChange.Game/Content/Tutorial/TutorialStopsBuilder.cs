@@ -30,7 +30,8 @@ public static class TutorialStopsBuilder
     {
         var root = gameCanvas.SceneObject;
 
-        var panel = UiFactory.Image(root, PanelName, UiFactory.Center, new Vector2(0f, 330f), new Vector2(900f, 300f), UiSprites.RoundedPanel, new Color(0.1f, 0.08f, 0.2f, 0.8f));
+        // Between the runner's feet and the icons: over the runner it would hide what the prompt talks about.
+        var panel = UiFactory.Image(root, PanelName, UiFactory.Center, new Vector2(0f, -220f), new Vector2(900f, 300f), UiSprites.RoundedPanel, new Color(0.1f, 0.08f, 0.2f, 0.8f));
         // The stops pause the game, so everything here moves on real time: a game-time pop would
         // hold the panel at zero size until the game resumed.
         Breathe(panel.SceneObject, 1.03f, 0.8f);
@@ -41,7 +42,7 @@ public static class TutorialStopsBuilder
         var iconOne = Icon(root, IconOneName, stops.IconOneOutfit, IconOnePosition);
         var iconTwo = Icon(root, IconTwoName, stops.IconTwoOutfit, IconTwoPosition);
 
-        var hand = UiFactory.Image(root, HandName, UiFactory.Center, Vector2.Zero, new Vector2(150f, 188f), UiSprites.Hand, Color.White).RectTransform!;
+        var hand = UiFactory.Image(root, HandName, UiFactory.Center, Vector2.Zero, new Vector2(120f, 150f), UiSprites.Hand, Color.White).RectTransform!;
         // The pulse runs on real time: it is the one thing moving while the game waits for the tap.
         Breathe(hand.SceneObject, 1.15f, 0.4f);
         hand.SceneObject.SetActive(false);

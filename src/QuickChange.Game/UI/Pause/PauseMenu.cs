@@ -2,7 +2,6 @@ using System.Numerics;
 using QuickChange.Engine;
 using QuickChange.Engine.Input;
 using QuickChange.Engine.UI;
-using QuickChange.Game.Ads;
 using QuickChange.Game.Flow;
 
 namespace QuickChange.Game.UI.Pause;
@@ -31,7 +30,7 @@ public sealed class PauseMenu : Behaviour
 
     private float _scaleBefore = 1f;
     private bool _hadFocus = true;
-    private bool _adLastFrame;
+    private bool _escOwnedLastFrame;
 
     /// <summary>Raised with true when play stops and false when it goes on (sound hooks in here).</summary>
     public static event Action<bool>? PausedChanged;
@@ -54,16 +53,16 @@ public sealed class PauseMenu : Behaviour
 
     protected override void OnUpdate()
     {
-        bool adNow = AdCoversScreen();
+        // An ad on screen and an open wardrobe take Esc for themselves (it closes them, not the game). Their
+        // own Esc handling may have closed them earlier in this frame, so last frame's state counts too.
+        bool ownedNow = AdCoversScreen() || Wardrobe.WardrobePanel.AnyOpen;
+        bool escOwned = ownedNow || _escOwnedLastFrame;
+        _escOwnedLastFrame = ownedNow;
         bool focus = Engine.Screen.HasFocus;
         bool focusLost = _hadFocus && !focus;
         _hadFocus = focus;
-        // The ad's own Esc handling may have closed it earlier in this frame, so last frame counts too.
-        bool adSeen = adNow || _adLastFrame;
-        _adLastFrame = adNow;
 
-        // An open wardrobe takes Esc for itself (it closes the wardrobe, not the game).
-        if (Engine.Input.GetKeyDown(Key.Escape) && !adSeen && !Wardrobe.WardrobePanel.AnyOpen)
+        if (Engine.Input.GetKeyDown(Key.Escape) && !escOwned)
         {
             if (!IsPaused) Pause();
             else if (SettingsOpen) ShowMenu();
@@ -98,7 +97,7 @@ public sealed class PauseMenu : Behaviour
         // The fade's wait runs on the game clock, so play must flow again, also out of a tutorial stop.
         SetPaused(false, 1f);
         Log.Info(RestartLog);
-        KestrelAdManager.Instance.HideNativeAd();
+        UIManager.instance?.HideNativeAdIfShown();
         if (LevelManager.instance is { } levels) levels.ReloadLevelWithFade();
         else Log.Warning("No LevelManager to restart the level with");
     }

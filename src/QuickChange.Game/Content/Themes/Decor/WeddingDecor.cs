@@ -41,8 +41,9 @@ internal static class WeddingDecor
     private static void FlowerArch(DecorContext c, float z)
     {
         var g = Group(c.Root, "FlowerArch", new(0, 0, z));
-        // Low enough for the following camera (6.5 up) to pass over it.
-        float rx = c.Edge + 0.4f, ry = 4.8f;
+        // Its crown is above the following camera (6.5 up, more on a climb): an arch the camera passed
+        // over would cross its line of sight to the runner for a moment.
+        float rx = c.Edge + 0.4f, ry = 9.5f;
         const int segments = 10;
         for (int i = 0; i < segments; i++)
         {
