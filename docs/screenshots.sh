@@ -7,7 +7,7 @@ cd "$(dirname "$0")/.."
 dotnet build src/QuickChange -c Release -v q >/dev/null
 qc() { local dir; dir=$(mktemp -d); xvfb-run -a -s "-screen 0 540x960x24" dotnet src/QuickChange/bin/Release/net10.0/quickchange.dll --data-dir "$dir" --virtual-time "$@"; rm -rf "$dir"; }
 
-qc --autoplay --seed 2 --screenshot docs/tutorial.png --at 16.3                      # the first tutorial stop
+qc --autoplay --seed 2 --screenshot docs/tutorial.png --screenshot-on "Game Start Event Called" --at 6.2   # the first tutorial stop
 qc --scene Level6 --autoplay --seed 2 --screenshot docs/level.png --at 22          # a level mid-run
 qc --scene Level1 --autoplay --seed 2 --screenshot docs/win.png --screenshot-on "Interstitial hidden" --at 0.2   # the win screen, once the interstitial has closed
 qc --scene Level1 --autoplay --seed 2 --screenshot docs/ad.png --screenshot-on "Rewarded ad displayed" --at 1   # a test ad (the rewarded video)
@@ -17,7 +17,7 @@ qc --scene Level1 --autoplay --seed 2 --screenshot docs/finish.png --screenshot-
 qcw() { local dir; dir=$(mktemp -d); printf '%s' "{\"version\":1,\"int\":{\"Coins\":420,\"Tutorial\":1,\"Level\":4,\"Scene\":2},\"float\":{},\"string\":{\"WardrobeOwned\":\"hair-blue-pigtails,suit-tangerine\",\"WardrobeWorn\":\"$1\"}}" > "$dir/prefs.json"; shift
   xvfb-run -a -s "-screen 0 540x960x24" dotnet src/QuickChange/bin/Release/net10.0/quickchange.dll --data-dir "$dir" --virtual-time "$@"; rm -rf "$dir"; }
 qcw hair-blue-pigtails --scene Level1 --wardrobe-show --screenshot docs/wardrobe.png                # the panel, a look too dear (shot once drawn)
-qcw suit-tangerine --scene Level1 --autoplay --seed 2 --screenshot docs/wardrobe-run.png --at 15     # a bought tracksuit mid-race
+qcw hair-blue-pigtails --scene Level1 --autoplay --seed 2 --screenshot docs/wardrobe-run.png --at 15   # a bought hairdo mid-race
 for t in catwalk restaurant birthday funeral wedding hospital concert christmas; do
   qc --scene "Showcase${t^^}" --screenshot "docs/terrains/$t.png" --at 2           # each terrain's zone, runner dressed for it
 done
