@@ -1,11 +1,7 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using QuickChange.Engine;
 using QuickChange.Engine.Audio;
-using QuickChange.Engine.Hosting;
-using QuickChange.Engine.Rendering;
 using QuickChange.Game.Audio;
-using QuickChange.Game.Content.Prefabs;
 using QuickChange.Game.Gameplay;
 
 namespace QuickChange.Benchmarks;
@@ -19,7 +15,6 @@ namespace QuickChange.Benchmarks;
 [MemoryDiagnoser]
 public class AudioBenchmark
 {
-    private const float TrackLength = 1_000_000f;
     private GameEngine _silent = null!;
     private GameEngine _sounding = null!;
     private AudioMixer _mixer = null!;
@@ -37,33 +32,13 @@ public class AudioBenchmark
             _mixer.Play(clips.First(c => c.Name == name));
     }
 
-    private static GameEngine Race(bool withSound)
-    {
-        var build = new BuildSettings().Add("Race", scene =>
-        {
-            var engine = scene.Engine;
-            var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
-            var track = scene.CreateObject("Track");
-            TrackFloor.Build(track, "Floor", new Material("Floor", Color.Gray), TrackLength, ZoneSegment.Width);
-            var player = engine.Instantiate(RunnerPrefab.Create(isAI: false, TERRAIN.FUNERAL, TERRAIN.FUNERAL), new Vector3(0f, 0f, 1f), Quaternion.Identity);
-            engine.Instantiate(RunnerPrefab.Create(isAI: true, TERRAIN.FUNERAL, TERRAIN.FUNERAL), new Vector3(-3f, 0f, 1f), Quaternion.Identity);
-            engine.Instantiate(RunnerPrefab.Create(isAI: true, TERRAIN.FUNERAL, TERRAIN.FUNERAL), new Vector3(3f, 0f, 1f), Quaternion.Identity);
-            CameraRig.Attach(player, game);
-        });
-        var engine = new GameEngine(new EngineOptions { Build = build, TimeProvider = HeadlessHost.CreateClock() });
-        if (withSound) SoundDirector.Install(engine);
-        engine.Start();
-        engine.RunFrame(1f / 60f);
-        if (withSound)
+    private static GameEngine Race(bool withSound) => withSound
+        ? BenchRace.Start(spectators: 0, beforeStart: engine => SoundDirector.Install(engine), afterFirstFrame: engine =>
         {
             GameSoundLibrary.EnsureRegistered(engine);
             engine.Audio.PlayMusic(MusicThemes.NameOf(TERRAIN.FUNERAL), 0f);
-        }
-        GameManager.instance!.CallGameStartEvent();
-        for (int i = 0; i < 600; i++) engine.RunFrame(1f / 60f);
-        if (engine.FindObjectOfType<PlayerMovement>() is not { canMove: true }) throw new InvalidOperationException("set-up failed: the race did not start");
-        return engine;
-    }
+        })
+        : BenchRace.Start(spectators: 0);
 
     [GlobalCleanup]
     public void Cleanup()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using QuickChange.Benchmarking;
 using QuickChange.Engine.Rendering.Raylib.Recording;
 using Raylib_cs;
 
