@@ -20,11 +20,17 @@ internal sealed class ObjectLifetime
 
     public long NextCreationIndex() => ++_creationCounter;
 
+    /// <summary>Changes whenever an object is created, a component added or an object moved to another scene (cached lookups start again).</summary>
+    public long StructureVersion { get; private set; }
+
+    public void NoteStructureChanged() => StructureVersion++;
+
     public SceneObject CreateObject(string name, Transform? parent, Scene? scene)
     {
         var target = parent?.SceneObject.Scene ?? scene ?? _engine.Scenes.ActiveScene;
         var obj = new SceneObject(_engine, target, name);
         target.Objects.Add(obj);
+        StructureVersion++;
         if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
         return obj;
     }
@@ -83,6 +89,7 @@ internal sealed class ObjectLifetime
     public void MoveToScene(SceneObject obj, Scene scene)
     {
         if (obj.Scene == scene) return;
+        StructureVersion++;
         obj.Scene.Objects.Remove(obj);
         obj.Scene = scene;
         // Keep creation order: insert by creation index.
