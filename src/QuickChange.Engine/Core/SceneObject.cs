@@ -50,14 +50,24 @@ public sealed class SceneObject : EngineObject
     {
         get
         {
+            // Asked for every ticking behaviour every frame; the climb is redone only after some object's
+            // flag, parent or pending destruction changed (most frames change none).
+            long version = Engine.Lifetime.HierarchyVersion;
+            if (_activeSeenAt == version) return _activeSeen;
+            bool active = true;
             for (var t = Transform; t is not null; t = t.Parent)
             {
                 var o = t.SceneObject;
-                if (!o._activeSelf || o.IsDestroyRequested) return false;
+                if (!o._activeSelf || o.IsDestroyRequested) { active = false; break; }
             }
-            return true;
+            _activeSeen = active;
+            _activeSeenAt = version;
+            return active;
         }
     }
+
+    private bool _activeSeen;
+    private long _activeSeenAt = -1;
 
     /// <summary>This object or an ancestor is to be destroyed at the end of the frame: lookups treat it as gone.</summary>
     internal bool IsDestroyPendingInHierarchy
@@ -76,6 +86,7 @@ public sealed class SceneObject : EngineObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Engine.Lifetime.NoteHierarchyChanged();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Engine.Lifecycle.HierarchyActivationChanged(this, isActive);
     }

@@ -161,6 +161,7 @@ public sealed class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        SceneObject.Engine.Lifetime.NoteHierarchyChanged();
         if (ColliderCount > 0) parent?.AddColliders(ColliderCount);
         if (parent is not null && parent.SceneObject.Scene != SceneObject.Scene)
             SceneObject.Engine.Lifetime.MoveToScene(SceneObject, parent.SceneObject.Scene);
