@@ -29,7 +29,7 @@ public sealed class RenderBenchHooks : IGameHostHooks
     private long _last, _allocatedAtStart, _allocated;
     private TimeSpan _cpuAtStart, _cpu, _mainAtStart, _main;
     private RaylibRenderBackend? _backend;
-    private long _draws;
+    private long _draws, _vertices, _triangles;
     private bool _raceEndedEarly;
 
     public RenderBenchHooks(CommandLine options, IGameHostHooks? inner)
@@ -63,6 +63,12 @@ public sealed class RenderBenchHooks : IGameHostHooks
         _inner?.OnFrameEnd(engine);
         if (_phase != Phase.Measuring) return;
         _draws += _backend?.LastDrawCount ?? 0;
+        if (_backend is not null)
+        {
+            var (vertices, triangles) = _backend.LastGeometry;
+            _vertices += vertices;
+            _triangles += triangles;
+        }
         // The first measured frame, to set beside the bare replay's picture of the same recorded frame.
         if (_screenshotPath is not null)
         {
@@ -153,7 +159,8 @@ public sealed class RenderBenchHooks : IGameHostHooks
         double mean = total / ms.Length;
         string aa = _backend?.LastAntiAliasing switch { Engine.Rendering.AntiAliasing.Fast => "smoothing pass", Engine.Rendering.AntiAliasing.Best => $"{_backend.MultisampleCount}x MSAA", _ => "no AA" };
         log.Info($"Render bench: game, {ms.Length} frames, {aa}, {mean:0.000} ms/frame ({1000.0 / mean:0.0} fps), CPU {_cpu.TotalMilliseconds / ms.Length:0.00} ms/frame (main thread {_main.TotalMilliseconds / ms.Length:0.00}), median {ms[ms.Length / 2]:0.000} ms, " +
-            $"95th percentile {ms[(int)(ms.Length * 0.95)]:0.000} ms, {(double)_draws / ms.Length:0.0} draws/frame, {_allocated} bytes allocated while measuring");
+            $"95th percentile {ms[(int)(ms.Length * 0.95)]:0.000} ms, {(double)_draws / ms.Length:0.0} draws/frame, " +
+            $"{(double)_vertices / ms.Length:0} vertices and {(double)_triangles / ms.Length:0} triangles/frame, {_allocated} bytes allocated while measuring");
         if (_raceEndedEarly) log.Warning("Render bench: the race ended inside the measured stretch; use fewer --frames");
         if (_recorder is not null && _recordPath is not null)
         {

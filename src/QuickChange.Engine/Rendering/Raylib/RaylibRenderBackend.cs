@@ -33,6 +33,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Mesh draws issued by the latest frame.</summary>
     public int LastDrawCount => _world.LastDrawCount;
 
+    /// <summary>Vertices and triangles of the 3D world's meshes drawn by the latest frame.</summary>
+    public (int Vertices, int Triangles) LastGeometry => (_world.LastVertexCount, _world.LastTriangleCount);
+
     /// <summary>Whether the shipped font really loaded (false: text falls back to raylib's built-in font).</summary>
     public bool DefaultFontLoaded => _fonts.IsLoaded(UI.UiFont.Default);
 

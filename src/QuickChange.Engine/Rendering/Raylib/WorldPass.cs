@@ -60,6 +60,10 @@ internal sealed unsafe partial class WorldPass : IDisposable
     /// <summary>Renderers skipped this frame because they lay outside the view.</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>Vertices and triangles of the meshes drawn this frame (the software GL transforms each vertex on the calling thread).</summary>
+    public int LastVertexCount { get; private set; }
+    public int LastTriangleCount { get; private set; }
+
     /// <param name="w">Width of the target drawn into, in its 2D coordinates.</param>
     /// <param name="h">Its height.</param>
     public void Draw(GameEngine engine, int w, int h)
@@ -75,6 +79,8 @@ internal sealed unsafe partial class WorldPass : IDisposable
         var camera = world.MainCamera;
         LastDrawCount = 0;
         CulledCount = 0;
+        LastVertexCount = 0;
+        LastTriangleCount = 0;
         if (camera is null) return;
         var rotation = camera.Transform.Rotation;
         var position = camera.Transform.Position + Vector3.Transform(camera.ShakeOffset, rotation);
@@ -178,6 +184,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
                 _pending.Clear();
             }
             batch.Add(r, mesh, ref _pending);
+            CountGeometry(mesh);
             _gpu.Recorder?.Mesh(mesh, r.Transform.LocalToWorld, _boundColor, _boundTexture, _boundEmission, merged: true);
         }
         if (_pending.Count > 0) { batch.Draw(_pending, _material); LastDrawCount++; _gpu.Recorder?.MergedDraw(); }
@@ -233,7 +240,14 @@ internal sealed unsafe partial class WorldPass : IDisposable
         // Raylib's matrices are the transposes of System.Numerics' row-vector ones.
         Raylib_cs.Raylib.DrawMesh(_gpu.Get(mesh), _material, Matrix4x4.Transpose(model));
         LastDrawCount++;
+        CountGeometry(mesh);
         _gpu.Recorder?.Mesh(mesh, model, _boundColor, _boundTexture, _boundEmission);
+    }
+
+    private void CountGeometry(Mesh mesh)
+    {
+        LastVertexCount += mesh.Positions.Length;
+        LastTriangleCount += mesh.TriangleCount;
     }
 
     public void Dispose()
