@@ -83,24 +83,28 @@ public sealed class RenderBenchHooks : IGameHostHooks
     }
 
     /// <summary>
-    /// The same frame drawn again, unchanged, once per anti-aliasing setting and once lit per pixel without
-    /// anti-aliasing (the reference of the look check): two runs of the game need not reach the same frame.
+    /// The same frame drawn again, unchanged, once per anti-aliasing setting, once lit per pixel without
+    /// anti-aliasing (the reference of the look check) and once without anti-aliasing with every mesh at
+    /// full detail and nothing left to the fog (the reference for detail): two runs of the game need not
+    /// reach the same frame.
     /// </summary>
     private static void DrawLookShots(GameEngine engine, RaylibRenderBackend backend, string prefix)
     {
         var setting = backend.AntiAliasingOverride;
         var recorder = backend.Recorder;
         backend.Recorder = null;
-        foreach (var (name, mode, perPixel) in new[] { ("off", Engine.Rendering.AntiAliasing.Off, false), ("fast", Engine.Rendering.AntiAliasing.Fast, false),
-            ("best", Engine.Rendering.AntiAliasing.Best, false), ("reference", Engine.Rendering.AntiAliasing.Off, true) })
+        foreach (var (name, mode, perPixel, fullDetail) in new[] { ("off", Engine.Rendering.AntiAliasing.Off, false, false), ("fast", Engine.Rendering.AntiAliasing.Fast, false, false),
+            ("best", Engine.Rendering.AntiAliasing.Best, false, false), ("reference", Engine.Rendering.AntiAliasing.Off, true, false), ("full-detail", Engine.Rendering.AntiAliasing.Off, false, true) })
         {
             backend.AntiAliasingOverride = mode;
             backend.PerPixelEverywhere = perPixel;
+            backend.FullDetail = fullDetail;
             backend.RenderFrame(engine);
             WindowHost.SaveScreenshot($"{prefix}-{name}.png", engine.Log);
         }
         backend.AntiAliasingOverride = setting;
         backend.PerPixelEverywhere = false;
+        backend.FullDetail = false;
         backend.Recorder = recorder;
     }
 

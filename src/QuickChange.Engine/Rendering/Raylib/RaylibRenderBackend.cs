@@ -62,6 +62,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Shade every surface per pixel (the look check compares both ways on one frame).</summary>
     public bool PerPixelEverywhere { get => _world.PerPixelEverywhere; set => _world.PerPixelEverywhere = value; }
 
+    /// <summary>Draw every mesh at full detail, the fully fogged ones too (the look check's reference).</summary>
+    public bool FullDetail { get => _world.FullDetail; set => _world.FullDetail = value; }
+
     public void RenderFrame(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
