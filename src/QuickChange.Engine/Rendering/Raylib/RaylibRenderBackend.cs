@@ -38,6 +38,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private bool _worldHidden;
 
+    /// <summary>Vertices and triangles of the 3D world's meshes drawn by the latest frame.</summary>
+    public (int Vertices, int Triangles) LastGeometry => _worldHidden ? (0, 0) : (_world.LastVertexCount, _world.LastTriangleCount);
+
     /// <summary>Whether the shipped font really loaded (false: text falls back to raylib's built-in font).</summary>
     public bool DefaultFontLoaded => _fonts.IsLoaded(UI.UiFont.Default);
 
@@ -66,6 +69,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>How long the latest frame took to hand the 3D world, and everything, to the GL (presenting not included).</summary>
     public (TimeSpan World, TimeSpan Whole) LastDrawTimes { get; private set; }
+
+    /// <summary>Draw every mesh at full detail, the fully fogged ones too (the look check's reference).</summary>
+    public bool FullDetail { get => _world.FullDetail; set => _world.FullDetail = value; }
 
     public void RenderFrame(GameEngine engine)
     {
