@@ -20,6 +20,12 @@ public static class Program
             PlayProbe.RaceLoop(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 20);
             return;
         }
+        if (args.Length > 0 && args[0] == "--load-probe")
+        {
+            // --load-probe [ROUNDS]
+            LoadProbe.Run(args.Length > 1 && int.TryParse(args[1], out var loadRounds) ? loadRounds : 3);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
