@@ -86,6 +86,7 @@ public static class PlayProbe
     private static void Phase(PlaySession session, string name, Func<PlaySession, bool>? until, int frames = 20_000)
     {
         var watch = Stopwatch.StartNew();
+        var cpu = ThreadCpuTime();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int count = 0, allocating = 0;
         while (count < frames && !(until?.Invoke(session) ?? false))
@@ -95,13 +96,14 @@ public static class PlayProbe
             if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
             count++;
         }
-        Report(name, count, watch, bytes, allocating);
+        Report(name, count, watch, bytes, allocating, (ThreadCpuTime() - cpu).TotalMicroseconds);
     }
 
-    private static void Report(string name, int frames, Stopwatch watch, long bytesBefore, int allocating = -1)
+    private static void Report(string name, int frames, Stopwatch watch, long bytesBefore, int allocating = -1, double cpuMicroseconds = -1)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         double us = watch.Elapsed.TotalMicroseconds / Math.Max(1, frames);
-        Console.WriteLine($"{name,-18} {frames,6} frames  {us,9:0.0} µs/frame  {bytes / (double)Math.Max(1, frames),9:0.0} B/frame  ({watch.Elapsed.TotalMilliseconds:0.0} ms, {bytes} B)" + (allocating >= 0 ? $", {allocating} frames allocated" : ""));
+        Console.WriteLine($"{name,-18} {frames,6} frames  {us,9:0.0} µs/frame  {bytes / (double)Math.Max(1, frames),9:0.0} B/frame  ({watch.Elapsed.TotalMilliseconds:0.0} ms, {bytes} B)" + (allocating >= 0 ? $", {allocating} frames allocated" : "")
+            + (cpuMicroseconds >= 0 ? $", CPU {cpuMicroseconds / Math.Max(1, frames):0.0} µs/frame" : ""));
     }
 }

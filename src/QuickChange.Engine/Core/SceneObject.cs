@@ -40,6 +40,9 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list for the engine's per-frame walks: indexing the list itself is not an interface call.</summary>
+    internal List<Component> ComponentList => _components;
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>The object's own flag; see <see cref="ActiveInHierarchy"/> for the effective state.</summary>

@@ -139,10 +139,15 @@ public sealed class UiSystem
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            var comps = t.SceneObject.Components;
+            var comps = t.SceneObject.ComponentList;
+            bool canvas = false;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable) return false;
-            if (t.SceneObject.GetComponent<Canvas>() is not null) break;
+            {
+                var c = comps[i];
+                if (c is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable) return false;
+                canvas |= c is Canvas && !c.IsDestroyRequested;
+            }
+            if (canvas) break;
         }
         return true;
     }
@@ -152,7 +157,7 @@ public sealed class UiSystem
     // asking IsActiveAndEnabled would climb the hierarchy again for every graphic.
     private void Walk(List<UiDrawItem> into, SceneObject obj, LayoutResult layout, Canvas canvas, float alpha, bool interactable, bool blocks, bool isRoot)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not CanvasGroup g || !g.Enabled || !g.IsAlive) continue;
@@ -180,19 +185,19 @@ public sealed class UiSystem
                 });
             }
         }
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
             if (!child.ActiveSelf || child.IsDestroyRequested) continue;
-            if (!isRoot && child.GetComponent<Canvas>() is not null) continue;
-            var rt = child.GetComponent<RectTransform>();
+            LayoutCalculator.Parts(child, out var childCanvas, out var rt);
+            if (!isRoot && childCanvas is not null) continue;
             var childLayout = rt is null ? layout : LayoutCalculator.Place(rt, layout);
             Walk(into, child, childLayout, canvas, alpha, interactable, blocks, false);
         }
     }
 
-    private static Color TintFor(Graphic graphic, IReadOnlyList<Component> comps)
+    private static Color TintFor(Graphic graphic, List<Component> comps)
     {
         var tintedBy = graphic.TintedBy;
         if (tintedBy is not null && tintedBy.IsAlive && tintedBy.TargetGraphic == graphic) return tintedBy.CurrentTint;
