@@ -1,14 +1,15 @@
 namespace QuickChange.Engine.Rendering;
 
 /// <summary>
-/// Draws nothing, so tests and headless runs need no display and no native library; it still lays out the
-/// canvases and runs the <c>OnGui</c> hooks, so what would be drawn can be inspected.
+/// Draws nothing, so tests and headless runs need no display and no native library; it still runs the
+/// <c>OnGui</c> hooks, and the canvases' draw list is there for whoever inspects it, laid out when read
+/// (nothing draws it here, so a frame nobody inspects skips the layout).
 /// </summary>
 public sealed class HeadlessRenderBackend : IRenderBackend
 {
     public void RenderFrame(GameEngine engine)
     {
-        engine.Ui.UpdateLayout(force: true);
+        engine.Ui.LayOutWhenAsked();
         engine.Gui.BeginFrame();
         engine.RunGuiHooks();
     }

@@ -24,6 +24,7 @@ public sealed class UiSystem
     private int _enableCounter;
     private Button? _pressed;
     private long _laidOutFrame = -1;
+    private bool _layoutOwed;
 
     internal UiSystem(GameEngine engine)
     {
@@ -39,8 +40,18 @@ public sealed class UiSystem
     /// <summary>Enabled canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The graphics drawn this frame, bottom first; refreshed by <see cref="UpdateLayout"/>.</summary>
-    public IReadOnlyList<UiDrawItem> DrawList => _drawList;
+    /// <summary>
+    /// The graphics drawn this frame, bottom first; refreshed by <see cref="UpdateLayout"/>, or here when a
+    /// frame was presented with <see cref="LayOutWhenAsked"/>.
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> DrawList
+    {
+        get
+        {
+            if (_layoutOwed) UpdateLayout(force: true);
+            return _drawList;
+        }
+    }
 
     internal void Register(Canvas canvas)
     {
@@ -104,8 +115,9 @@ public sealed class UiSystem
     public void UpdateLayout(bool force = false)
     {
         long frame = _engine.Time.FrameCount;
-        if (!force && frame == _laidOutFrame) return;
+        if (!force && frame == _laidOutFrame && !_layoutOwed) return;
         _laidOutFrame = frame;
+        _layoutOwed = false;
         _drawList.Clear();
         SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
@@ -114,6 +126,17 @@ public sealed class UiSystem
             if (!canvas.IsActiveAndEnabled) continue;
             Walk(_drawList, canvas.SceneObject, LayoutCalculator.CanvasRoot(canvas), canvas, 1f, true, true, true);
         }
+    }
+
+    /// <summary>
+    /// What <see cref="UpdateLayout"/>(force: true) promises, for a frame nobody draws: the canvases are laid
+    /// out at the first read of <see cref="DrawList"/> or hit test after it, as they stand then. A frame that
+    /// nobody inspects then costs no layout at all.
+    /// </summary>
+    public void LayOutWhenAsked()
+    {
+        _laidOutFrame = _engine.Time.FrameCount;
+        _layoutOwed = true;
     }
 
     /// <summary>

@@ -85,4 +85,20 @@ public sealed class LayoutTests
 
         Assert.Equal([b, c, a], ui.Engine.Ui.DrawList.Select(i => (Graphic)i.Graphic));
     }
+
+    [Fact]
+    public void AfterAHeadlessFrame_HitTestsAndTheDrawListShowWhatThatFrameLeft()
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.AddCanvas();
+        var button = ui.AddButton("B", canvas.SceneObject, new Vector2(540, 960), new Vector2(300, 300));
+        ui.Host.Step();
+
+        Assert.Same(button, ui.Engine.Ui.ButtonAt(new Vector2(270, 480)));
+
+        var badge = ui.AddElement("Badge", canvas.SceneObject, new Vector2(100, 100), new Vector2(10, 10)).SceneObject.AddComponent<Image>();
+        ui.Host.Step();
+
+        Assert.Contains(ui.Engine.Ui.DrawList, i => i.Graphic == badge);
+    }
 }
