@@ -77,14 +77,17 @@ def classify(maps):
         rss = sum(g["rss"] for g in group)
         size = end - start
         if size >= 1 << 30:
-            kind = "managed heap range"
+            add("managed heap range", rss)
         elif start % ARENA == 0 and size == ARENA:
-            kind = "malloc arenas (threads)"
-        elif len(group) >= 2 and group[0]["perms"].startswith("---") and group[0]["end"] - group[0]["start"] <= 64 << 10:
-            kind = "thread stacks"
+            add("malloc arenas (threads)", rss)
         else:
-            kind = "other anonymous"
-        add(kind, rss)
+            # A stack: writable pages of at most 16 MB right after a guard of a page or a few.
+            for k, g in enumerate(group):
+                guard = group[k - 1] if k > 0 else None
+                stack = guard is not None and guard["perms"].startswith("---") \
+                    and guard["end"] - guard["start"] <= 64 << 10 \
+                    and g["perms"].startswith("rw") and g["end"] - g["start"] <= 16 << 20
+                add("thread stacks" if stack else "other anonymous", g["rss"])
         i = j
     return totals
 

@@ -5,7 +5,7 @@ using QuickChange.Memory;
 
 namespace QuickChange.Tests.Memory;
 
-public sealed unsafe partial class NativeHeapTests
+public sealed unsafe partial class MemoryTests
 {
     private const int Page = 4096;
 
@@ -43,24 +43,37 @@ public sealed unsafe partial class NativeHeapTests
     }
 
     [Fact]
-    public void The_upkeep_trims_once_after_each_scene_load()
+    public void The_memory_upkeep_runs_once_after_each_scene_load()
     {
         var build = new BuildSettings().Add("First", _ => { }).Add("Second", _ => { });
         var clock = HeadlessHost.CreateClock(DateTimeOffset.UnixEpoch);
         using var engine = new GameEngine(new EngineOptions { Build = build, Log = new DebugLog(), TimeProvider = clock });
-        using var trimmed = new SemaphoreSlim(0);
-        NativeHeapUpkeep.Attach(engine, () => { trimmed.Release(); return true; });
+        using var ran = new SemaphoreSlim(0);
+        MemoryUpkeep.Attach(engine, () => ran.Release());
         var host = new HeadlessHost(engine, clock);
 
         engine.Start();
         host.RunFrames(1);
-        Assert.True(trimmed.Wait(TimeSpan.FromSeconds(30)), "no trim after the first scene");
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "no upkeep after the first scene");
         engine.Scenes.LoadScene("Second");
         host.RunFrames(2);
-        Assert.True(trimmed.Wait(TimeSpan.FromSeconds(30)), "no trim after the second scene");
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "no upkeep after the second scene");
         host.RunFrames(5);
-        Assert.False(trimmed.Wait(TimeSpan.FromMilliseconds(200)), "a trim without a load");
+        Assert.False(ran.Wait(TimeSpan.FromMilliseconds(200)), "an upkeep without a load");
     }
+
+    [Fact]
+    public void Tidying_frees_a_large_buffer_nothing_refers_to_any_more()
+    {
+        var painted = GarbageBuffer();
+        MemoryUpkeep.Tidy();
+        // The collection runs beside this thread; wait for it to have finished, without asking for another.
+        for (int i = 0; i < 300 && painted.IsAlive; i++) Thread.Sleep(10);
+        Assert.False(painted.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference GarbageBuffer() => new(new System.Numerics.Vector4[192 * 192]);
 
     private static int ResidentPages(nuint start, nuint end)
     {
