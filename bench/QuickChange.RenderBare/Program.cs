@@ -18,7 +18,11 @@ if (args.Contains("--first-frame"))
     Raylib.DrawText("first frame", 20, 20, 40, Color.White);
     Raylib.EndDrawing();
     using (var self = Process.GetCurrentProcess())
+    {
         Console.WriteLine($"bare first frame presented {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started");
+        Console.WriteLine($"bare so far CPU {self.TotalProcessorTime.TotalMilliseconds:0} ms (main thread {QuickChange.Benchmarking.ThreadCpu.Now().TotalMilliseconds:0} ms), " +
+            $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
+    }
     int holdAt = Array.IndexOf(args, "--hold");
     if (holdAt >= 0 && holdAt + 1 < args.Length && int.TryParse(args[holdAt + 1], out var hold))
     {

@@ -8,7 +8,7 @@ namespace QuickChange.Engine.Hosting;
 /// </summary>
 public static class StartupTimeline
 {
-    private static readonly (string Name, long At)[] s_marks = new (string, long)[16];
+    private static readonly (string Name, long At)[] s_marks = new (string, long)[32];
     private static int s_count;
 
     public static void Mark(string name)
