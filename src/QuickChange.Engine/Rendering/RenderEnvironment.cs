@@ -5,6 +5,9 @@ namespace QuickChange.Engine.Rendering;
 /// <summary>The scene-wide look: sky gradient, fog towards the horizon and ambient light. Scene builders set it.</summary>
 public sealed class RenderEnvironment
 {
+    /// <summary>The share of the screen's height, from the top, over which the sky fades from its top colour to the horizon's; below it the sky is the horizon colour.</summary>
+    public const float SkyGradientShare = 0.62f;
+
     /// <summary>Colour of the sky at the top of the screen.</summary>
     public Color SkyTop { get; set; } = Color.FromHex("#5AA9F0");
 

@@ -29,7 +29,7 @@ public sealed class RenderBenchHooks : IGameHostHooks
     private long _last, _allocatedAtStart, _allocated;
     private TimeSpan _cpuAtStart, _cpu, _mainAtStart, _main;
     private RaylibRenderBackend? _backend;
-    private long _draws;
+    private long _draws, _vertices, _triangles;
     private bool _raceEndedEarly;
 
     public RenderBenchHooks(CommandLine options, IGameHostHooks? inner)
@@ -63,6 +63,12 @@ public sealed class RenderBenchHooks : IGameHostHooks
         _inner?.OnFrameEnd(engine);
         if (_phase != Phase.Measuring) return;
         _draws += _backend?.LastDrawCount ?? 0;
+        if (_backend is not null)
+        {
+            var (vertices, triangles) = _backend.LastGeometry;
+            _vertices += vertices;
+            _triangles += triangles;
+        }
         // The first measured frame, to set beside the bare replay's picture of the same recorded frame.
         if (_screenshotPath is not null)
         {
@@ -77,24 +83,28 @@ public sealed class RenderBenchHooks : IGameHostHooks
     }
 
     /// <summary>
-    /// The same frame drawn again, unchanged, once per anti-aliasing setting and once lit per pixel without
-    /// anti-aliasing (the reference of the look check): two runs of the game need not reach the same frame.
+    /// The same frame drawn again, unchanged, once per anti-aliasing setting, once lit per pixel without
+    /// anti-aliasing (the reference of the look check) and once without anti-aliasing with every mesh at
+    /// full detail and nothing left to the fog (the reference for detail): two runs of the game need not
+    /// reach the same frame.
     /// </summary>
     private static void DrawLookShots(GameEngine engine, RaylibRenderBackend backend, string prefix)
     {
         var setting = backend.AntiAliasingOverride;
         var recorder = backend.Recorder;
         backend.Recorder = null;
-        foreach (var (name, mode, perPixel) in new[] { ("off", Engine.Rendering.AntiAliasing.Off, false), ("fast", Engine.Rendering.AntiAliasing.Fast, false),
-            ("best", Engine.Rendering.AntiAliasing.Best, false), ("reference", Engine.Rendering.AntiAliasing.Off, true) })
+        foreach (var (name, mode, perPixel, fullDetail) in new[] { ("off", Engine.Rendering.AntiAliasing.Off, false, false), ("fast", Engine.Rendering.AntiAliasing.Fast, false, false),
+            ("best", Engine.Rendering.AntiAliasing.Best, false, false), ("reference", Engine.Rendering.AntiAliasing.Off, true, false), ("full-detail", Engine.Rendering.AntiAliasing.Off, false, true) })
         {
             backend.AntiAliasingOverride = mode;
             backend.PerPixelEverywhere = perPixel;
+            backend.FullDetail = fullDetail;
             backend.RenderFrame(engine);
             WindowHost.SaveScreenshot($"{prefix}-{name}.png", engine.Log);
         }
         backend.AntiAliasingOverride = setting;
         backend.PerPixelEverywhere = false;
+        backend.FullDetail = false;
         backend.Recorder = recorder;
     }
 
@@ -153,7 +163,8 @@ public sealed class RenderBenchHooks : IGameHostHooks
         double mean = total / ms.Length;
         string aa = _backend?.LastAntiAliasing switch { Engine.Rendering.AntiAliasing.Fast => "smoothing pass", Engine.Rendering.AntiAliasing.Best => $"{_backend.MultisampleCount}x MSAA", _ => "no AA" };
         log.Info($"Render bench: game, {ms.Length} frames, {aa}, {mean:0.000} ms/frame ({1000.0 / mean:0.0} fps), CPU {_cpu.TotalMilliseconds / ms.Length:0.00} ms/frame (main thread {_main.TotalMilliseconds / ms.Length:0.00}), median {ms[ms.Length / 2]:0.000} ms, " +
-            $"95th percentile {ms[(int)(ms.Length * 0.95)]:0.000} ms, {(double)_draws / ms.Length:0.0} draws/frame, {_allocated} bytes allocated while measuring");
+            $"95th percentile {ms[(int)(ms.Length * 0.95)]:0.000} ms, {(double)_draws / ms.Length:0.0} draws/frame, " +
+            $"{(double)_vertices / ms.Length:0} vertices and {(double)_triangles / ms.Length:0} triangles/frame, {_allocated} bytes allocated while measuring");
         if (_raceEndedEarly) log.Warning("Render bench: the race ended inside the measured stretch; use fewer --frames");
         if (_recorder is not null && _recordPath is not null)
         {

@@ -33,6 +33,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Mesh draws issued by the latest frame.</summary>
     public int LastDrawCount => _world.LastDrawCount;
 
+    /// <summary>Vertices and triangles of the 3D world's meshes drawn by the latest frame.</summary>
+    public (int Vertices, int Triangles) LastGeometry => (_world.LastVertexCount, _world.LastTriangleCount);
+
     /// <summary>Whether the shipped font really loaded (false: text falls back to raylib's built-in font).</summary>
     public bool DefaultFontLoaded => _fonts.IsLoaded(UI.UiFont.Default);
 
@@ -58,6 +61,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>Shade every surface per pixel (the look check compares both ways on one frame).</summary>
     public bool PerPixelEverywhere { get => _world.PerPixelEverywhere; set => _world.PerPixelEverywhere = value; }
+
+    /// <summary>Draw every mesh at full detail, the fully fogged ones too (the look check's reference).</summary>
+    public bool FullDetail { get => _world.FullDetail; set => _world.FullDetail = value; }
 
     public void RenderFrame(GameEngine engine)
     {

@@ -27,6 +27,9 @@ internal sealed unsafe partial class WorldPass : IDisposable
     /// <summary>Shade every surface per pixel (the look check compares the two ways on one frame).</summary>
     public bool PerPixelEverywhere { get; set; }
 
+    /// <summary>Draw every mesh at full detail, the fully fogged ones too (the look check's reference for what detail leaves out).</summary>
+    public bool FullDetail { get; set; }
+
     // Per shader, so a material drawn two ways in one frame keeps both merged buffers instead of rewriting one twice.
     private readonly Dictionary<Material, List<DynamicBatch>>[] _batches =
         [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
@@ -60,6 +63,13 @@ internal sealed unsafe partial class WorldPass : IDisposable
     /// <summary>Renderers skipped this frame because they lay outside the view.</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>Renderers in view skipped this frame because the fog hid them completely.</summary>
+    public int FoggedCount { get; private set; }
+
+    /// <summary>Vertices and triangles of the meshes drawn this frame (the software GL transforms each vertex on the calling thread).</summary>
+    public int LastVertexCount { get; private set; }
+    public int LastTriangleCount { get; private set; }
+
     /// <param name="w">Width of the target drawn into, in its 2D coordinates.</param>
     /// <param name="h">Its height.</param>
     public void Draw(GameEngine engine, int w, int h)
@@ -68,13 +78,17 @@ internal sealed unsafe partial class WorldPass : IDisposable
         var env = world.Environment;
         Raylib_cs.Raylib.ClearBackground(RaylibColor.From(env.SkyHorizon));
         // The sky: a gradient from the top down to the horizon colour at about two thirds of the height.
-        Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, (int)(h * 0.62f), RaylibColor.From(env.SkyTop), RaylibColor.From(env.SkyHorizon));
+        int skyGradient = (int)(h * RenderEnvironment.SkyGradientShare);
+        Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, skyGradient, RaylibColor.From(env.SkyTop), RaylibColor.From(env.SkyHorizon));
         _gpu.Recorder?.Clear(RaylibColor.From(env.SkyHorizon));
-        _gpu.Recorder?.GradientV(0, 0, w, (int)(h * 0.62f), RaylibColor.From(env.SkyTop), RaylibColor.From(env.SkyHorizon));
+        _gpu.Recorder?.GradientV(0, 0, w, skyGradient, RaylibColor.From(env.SkyTop), RaylibColor.From(env.SkyHorizon));
 
         var camera = world.MainCamera;
         LastDrawCount = 0;
         CulledCount = 0;
+        FoggedCount = 0;
+        LastVertexCount = 0;
+        LastTriangleCount = 0;
         if (camera is null) return;
         var rotation = camera.Transform.Rotation;
         var position = camera.Transform.Position + Vector3.Transform(camera.ShakeOffset, rotation);
@@ -91,7 +105,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
             int opaque = 0, transparent = 0;
             // Screen pixels covered by one world unit at a distance of one unit: h / (2 tan(fov / 2)).
             float pixelsPerUnitAtOne = h / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
-            Collect(world, new ViewFrustum(camera), pixelsPerUnitAtOne, ref opaque, ref transparent);
+            Collect(world, new ViewFrustum(camera), new FogCulling(world.Environment, position, rotation, camera.FieldOfView), pixelsPerUnitAtOne, ref opaque, ref transparent);
             _opaque.AsSpan(0, opaque).Sort(DrawCall.ByMaterialThenDepth);
             DrawOpaque(opaque);
             Rlgl.DisableDepthMask();
@@ -111,7 +125,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
         }
     }
 
-    private void Collect(RenderWorld world, in ViewFrustum frustum, float pixelsPerUnitAtOne, ref int opaque, ref int transparent)
+    private void Collect(RenderWorld world, in ViewFrustum frustum, in FogCulling fog, float pixelsPerUnitAtOne, ref int opaque, ref int transparent)
     {
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -120,8 +134,9 @@ internal sealed unsafe partial class WorldPass : IDisposable
             if (!r.Visible) continue;
             r.GetWorldBounds(out var center, out float radius);
             if (!frustum.Intersects(center, radius, out float depth)) { CulledCount++; continue; }
+            if (!FullDetail && fog.Hides(center, radius)) { FoggedCount++; continue; }
             // Far-off objects a few pixels across are drawn with fewer triangles; nobody can tell.
-            var mesh = LevelOfDetail.Choose(r.Mesh!, radius, depth, pixelsPerUnitAtOne);
+            var mesh = FullDetail ? r.Mesh! : LevelOfDetail.Choose(r.Mesh!, radius, depth, pixelsPerUnitAtOne);
             var shading = ShadingFor(center, radius, out byte spots);
             var call = new DrawCall { MaterialId = r.Material!.Id, MeshId = mesh.Id, Renderer = r, Mesh = mesh, Depth = depth, Shading = shading, SpotMask = spots };
             if (r.Material.Transparent || r.Material.BaseColor.A < 0.999f)
@@ -178,6 +193,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
                 _pending.Clear();
             }
             batch.Add(r, mesh, ref _pending);
+            CountGeometry(mesh);
             _gpu.Recorder?.Mesh(mesh, r.Transform.LocalToWorld, _boundColor, _boundTexture, _boundEmission, merged: true);
         }
         if (_pending.Count > 0) { batch.Draw(_pending, _material); LastDrawCount++; _gpu.Recorder?.MergedDraw(); }
@@ -233,7 +249,14 @@ internal sealed unsafe partial class WorldPass : IDisposable
         // Raylib's matrices are the transposes of System.Numerics' row-vector ones.
         Raylib_cs.Raylib.DrawMesh(_gpu.Get(mesh), _material, Matrix4x4.Transpose(model));
         LastDrawCount++;
+        CountGeometry(mesh);
         _gpu.Recorder?.Mesh(mesh, model, _boundColor, _boundTexture, _boundEmission);
+    }
+
+    private void CountGeometry(Mesh mesh)
+    {
+        LastVertexCount += mesh.Positions.Length;
+        LastTriangleCount += mesh.TriangleCount;
     }
 
     public void Dispose()
