@@ -11,15 +11,17 @@ using Raylib_cs;
 if (args.Contains("--first-frame"))
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (args.Contains("--msaa") ? ConfigFlags.Msaa4xHint : 0));
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (args.Contains("--msaa") ? ConfigFlags.Msaa4xHint : 0) | (args.Contains("--hidpi") ? ConfigFlags.HighDpiWindow : 0));
+    long asked = Stopwatch.GetTimestamp();
     Raylib.InitWindow(540, 960, "Quick Change bare first frame");
+    double opening = Stopwatch.GetElapsedTime(asked).TotalMilliseconds;
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.SkyBlue);
     Raylib.DrawText("first frame", 20, 20, 40, Color.White);
     Raylib.EndDrawing();
     using (var self = Process.GetCurrentProcess())
     {
-        Console.WriteLine($"bare first frame presented {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started");
+        Console.WriteLine($"bare first frame presented {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started (the window took {opening:0} ms to open)");
         Console.WriteLine($"bare so far CPU {self.TotalProcessorTime.TotalMilliseconds:0} ms (main thread {QuickChange.Benchmarking.ThreadCpu.Now().TotalMilliseconds:0} ms), " +
             $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
     }

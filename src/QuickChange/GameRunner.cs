@@ -48,7 +48,8 @@ public static class GameRunner
     }
 
     /// <param name="build">The scenes to play (benchmarks); null: the shipped build.</param>
-    internal static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input, BuildSettings? build = null, Engine.Audio.IAudioBackend? audio = null)
+    /// <param name="mainThreadId">The thread that will run the frames, when the engine is made on another (null: this one).</param>
+    internal static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input, BuildSettings? build = null, Engine.Audio.IAudioBackend? audio = null, int? mainThreadId = null)
     {
         var engine = new GameEngine(new EngineOptions
         {
@@ -64,7 +65,7 @@ public static class GameRunner
         });
         if (options.ReportSaves) SaveReport.Attach(engine.Prefs);
         DesktopServices.Install(engine, dataDirectory, options.BuildSettingsPath);
-        DesktopAds.Install(engine, options, dataDirectory);
+        DesktopAds.Install(engine, options, dataDirectory, mainThreadId);
         Game.Audio.SoundDirector.Install(engine);
         return engine;
     }
@@ -109,9 +110,8 @@ public static class GameRunner
             Height = options.Height,
             Title = ProductVersion.Banner,
             StartCommand = DisplayProbe.StartCommand,
-            // Painted while the window opens rather than before: the first frame does not wait for the icon.
-            IconsLater = Task.Run(Desktop.IconFiles.ForWindow),
-            // The render benchmark takes its picture itself, at the first measured frame.
+            // Painted after the first frame rather than before the window: nobody waits for the icon.
+            IconsLater = Desktop.IconFiles.ForWindow,
             // The render benchmark takes its picture itself, at the first measured frame; the wardrobe's
             // show takes it once the panel is drawn, whatever the machine's speed.
             ScreenshotPath = options.RenderBench || options.WardrobeShow ? null : options.ScreenshotPath,
@@ -130,23 +130,36 @@ public static class GameRunner
         if (bench is not null) hooks = bench;
         if (options.PerfReport) hooks = new PerfReportHooks(hooks);
         if (options.BurstDirectory is { } burst) hooks = new Diagnostics.ScreenshotBurstHooks(burst, options.BurstSpan.From, options.BurstSpan.To, hooks);
+        // Opening the window is most of the start and needs only the main thread, so everything that does not
+        // need its GL context is made meanwhile on workers: the engine with its first scene's build, the saved
+        // preferences, the SDK stand-ins and the audio device, and the default font's atlas.
+        int mainThread = Environment.CurrentManagedThreadId;
+        var engineBeside = new StartupWork<GameEngine>("The engine", () => CreateEngine(options, dataDirectory, log,
+            (TimeProvider?)virtualClock ?? TimeProvider.System, renderer: null, new RaylibInputSource { Overlay = overlay },
+            audio: new Engine.Audio.Raylib.RaylibAudioBackend(), mainThreadId: mainThread));
+        var fontBeside = new StartupWork<Engine.Rendering.Raylib.PreparedFont?>("The default font",
+            () => Engine.Rendering.Raylib.PreparedFont.Make(Engine.UI.UiFont.Default, log));
         int code = WindowHost.Run(windowOptions, () =>
         {
             // The GL context exists only from here on, so the window's render back-end is made here.
-            var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log)
+            var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log, fontBeside)
             {
                 PerPixelEverywhere = options.PerPixelLighting,
                 MultisampleCount = options.MultisampleCount,
             };
             StartupTimeline.Mark("render back-end made");
             bench?.Attach(backend);
-            var engine = CreateEngine(options, dataDirectory, log, (TimeProvider?)virtualClock ?? TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend());
+            var engine = engineBeside.Take(log);
+            engine.UseRenderer(backend);
             if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             Game.Settings.WindowSettingsSync.Attach(engine);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
             return engine;
         }, hooks);
+        // A window that did not open never took them.
+        engineBeside.Discard(engine => engine.Dispose());
+        fontBeside.Discard(font => font?.Dispose());
         if (bench is not null && code == 0 && !bench.Finish(log)) code = 1;
         return code;
     }

@@ -16,7 +16,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly FrameTarget _target;
     private bool _disposed;
 
-    public RaylibRenderBackend(DebugLog log)
+    /// <param name="defaultFont">The default font's atlas being drawn on a worker thread (the start-up begins it before the window opens); null: drawn here.</param>
+    public RaylibRenderBackend(DebugLog log, Hosting.StartupWork<PreparedFont?>? defaultFont = null)
     {
         _gpu = new GpuResources();
         _fonts = new FontCache(log);
@@ -24,7 +25,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _ui = new UiPass(_gpu, _fonts);
         _target = new FrameTarget(log);
         // Load the default font now, so a broken font is reported at start-up rather than at the first label.
-        _fonts.Get(UI.UiFont.Default);
+        if (defaultFont is null) _fonts.Get(UI.UiFont.Default);
+        else _fonts.Add(UI.UiFont.Default, defaultFont.Take(log));
     }
 
     /// <summary>Meshes and textures uploaded so far (they stay until the back-end is disposed).</summary>
