@@ -134,11 +134,19 @@ public static class GameRunner
         // need its GL context is made meanwhile on workers: the engine with its first scene's build, the saved
         // preferences, the SDK stand-ins and the audio device, and the default font's atlas.
         int mainThread = Environment.CurrentManagedThreadId;
-        var engineBeside = new StartupWork<GameEngine>("The engine", () => CreateEngine(options, dataDirectory, log,
-            (TimeProvider?)virtualClock ?? TimeProvider.System, renderer: null, new RaylibInputSource { Overlay = overlay },
-            audio: new Engine.Audio.Raylib.RaylibAudioBackend(), mainThreadId: mainThread));
-        var fontBeside = new StartupWork<Engine.Rendering.Raylib.PreparedFont?>("The default font",
-            () => Engine.Rendering.Raylib.PreparedFont.Make(Engine.UI.UiFont.Default, log));
+        var engineBeside = new StartupWork<GameEngine>("The engine", () =>
+        {
+            var made = CreateEngine(options, dataDirectory, log, (TimeProvider?)virtualClock ?? TimeProvider.System, renderer: null,
+                new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend(), mainThreadId: mainThread);
+            StartupTimeline.Mark("engine made beside the window");
+            return made;
+        });
+        var fontBeside = new StartupWork<Engine.Rendering.Raylib.PreparedFont?>("The default font", () =>
+        {
+            var atlas = Engine.Rendering.Raylib.PreparedFont.Make(Engine.UI.UiFont.Default, log);
+            StartupTimeline.Mark("font atlas drawn beside the window");
+            return atlas;
+        });
         int code = WindowHost.Run(windowOptions, () =>
         {
             // The GL context exists only from here on, so the window's render back-end is made here.
@@ -151,6 +159,7 @@ public static class GameRunner
             bench?.Attach(backend);
             var engine = engineBeside.Take(log);
             engine.UseRenderer(backend);
+            StartupTimeline.Mark("engine taken");
             if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             Game.Settings.WindowSettingsSync.Attach(engine);
