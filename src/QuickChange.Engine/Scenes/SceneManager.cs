@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace QuickChange.Engine;
 
 /// <summary>
@@ -27,6 +29,9 @@ public sealed class SceneManager
     public event Action<Scene>? SceneLoaded;
 
     public bool IsLoadPending => _pending is not null;
+
+    /// <summary>How long the phases of the latest scene change took (the <c>--perf-report</c> breakdown).</summary>
+    public SceneLoadTimings LastLoadTimings { get; private set; }
 
     public void LoadScene(string name) => Request(ResolveName(name), async: false);
 
@@ -89,15 +94,24 @@ public sealed class SceneManager
     private void OpenScene(int buildIndex)
     {
         var definition = Build.Scenes[buildIndex];
+        long started = Stopwatch.GetTimestamp();
         _engine.Lifetime.TearDown(ActiveScene);
+        long tornDown = Stopwatch.GetTimestamp();
         var scene = new Scene(_engine, definition.Name, buildIndex);
         ActiveScene = scene;
         _engine.Log.Info($"Opening scene \"{definition.Name}\" (build index {buildIndex})");
+        long built = 0;
         _engine.Lifecycle.BeginConstruction();
         try { definition.Build(scene); }
         catch (Exception e) { _engine.Log.Exception(e, $"Building scene \"{definition.Name}\" failed"); }
-        finally { _engine.Lifecycle.EndConstruction(); }
+        finally
+        {
+            built = Stopwatch.GetTimestamp();
+            _engine.Lifecycle.EndConstruction();
+        }
+        long created = Stopwatch.GetTimestamp();
         RaiseSceneLoaded(scene);
+        LastLoadTimings = new SceneLoadTimings(started, tornDown, built, created, Stopwatch.GetTimestamp());
     }
 
     // Handlers are game code: one that throws is logged, and the frame goes on.
@@ -108,4 +122,16 @@ public sealed class SceneManager
     }
 
     private sealed record PendingLoad(int Index, SceneLoadOperation Operation);
+}
+
+/// <summary>
+/// <see cref="Stopwatch"/> timestamps of one scene change: its start, the old scene gone, the builder
+/// returned, the new components' creation hooks run, and the loaded handlers run.
+/// </summary>
+public readonly record struct SceneLoadTimings(long Started, long TornDown, long Built, long Created, long Finished)
+{
+    public TimeSpan TearDown => Stopwatch.GetElapsedTime(Started, TornDown);
+    public TimeSpan Build => Stopwatch.GetElapsedTime(TornDown, Built);
+    public TimeSpan Creation => Stopwatch.GetElapsedTime(Built, Created);
+    public TimeSpan LoadedHandlers => Stopwatch.GetElapsedTime(Created, Finished);
 }

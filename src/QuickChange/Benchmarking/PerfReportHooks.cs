@@ -17,6 +17,7 @@ public sealed class PerfReportHooks : IGameHostHooks
     private bool _firstPresented;
     private long _loadRequestedAt;
     private Scene? _sceneBeforeLoad;
+    private readonly LoadPhases _phases = new();
 
     public PerfReportHooks(IGameHostHooks? inner) => _inner = inner;
 
@@ -57,7 +58,10 @@ public sealed class PerfReportHooks : IGameHostHooks
         {
             _sceneBeforeLoad = engine.Scenes.ActiveScene;
             _loadRequestedAt = Stopwatch.GetTimestamp();
+            _phases.Requested(engine);
         }
+        else if (_sceneBeforeLoad is not null && engine.Scenes.ActiveScene != _sceneBeforeLoad) _phases.NewSceneFrameRun(engine);
+        else _phases.LaterFrameRun(engine);
         if (_endScreens.Observe()) LogMemory(engine, $"at end screen {_endScreens.Count}");
     }
 
@@ -75,6 +79,7 @@ public sealed class PerfReportHooks : IGameHostHooks
         {
             double ms = Stopwatch.GetElapsedTime(_loadRequestedAt).TotalMilliseconds;
             engine.Log.Info($"Perf: scene \"{engine.Scenes.ActiveScene.Name}\" presented {ms:0.0} ms after its load was requested");
+            engine.Log.Info(_phases.Report(engine));
             _sceneBeforeLoad = null;
             // The boot scene's frame comes first; the first level scene is what the player waits for.
             if (!_firstScenePresented)
@@ -84,6 +89,8 @@ public sealed class PerfReportHooks : IGameHostHooks
                 LogStartupCost(engine);
             }
         }
+        else if (_sceneBeforeLoad is not null) _phases.CoverPresented();
+        else if (_phases.LaterFramePresented() is { } line) engine.Log.Info(line);
     }
 
     /// <summary>The start-up marks as offsets from the process start, and the time since the last of them.</summary>

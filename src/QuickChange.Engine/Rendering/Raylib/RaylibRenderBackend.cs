@@ -33,10 +33,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public (int Meshes, int Textures) Uploaded => _gpu.Counts;
 
     /// <summary>Mesh draws issued by the latest frame.</summary>
-    public int LastDrawCount => _world.LastDrawCount;
+    public int LastDrawCount => _worldHidden ? 0 : _world.LastDrawCount;
+
+    /// <summary>Whether the latest frame left the 3D world out because an opaque full-screen graphic hid it (<see cref="ScreenCover"/>).</summary>
+    public bool WorldHidden => _worldHidden;
+
+    private bool _worldHidden;
 
     /// <summary>Vertices and triangles of the 3D world's meshes drawn by the latest frame.</summary>
-    public (int Vertices, int Triangles) LastGeometry => (_world.LastVertexCount, _world.LastTriangleCount);
+    public (int Vertices, int Triangles) LastGeometry => _worldHidden ? (0, 0) : (_world.LastVertexCount, _world.LastTriangleCount);
 
     /// <summary>Whether the shipped font really loaded (false: text falls back to raylib's built-in font).</summary>
     public bool DefaultFontLoaded => _fonts.IsLoaded(UI.UiFont.Default);
@@ -64,20 +69,41 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Shade every surface per pixel (the look check compares both ways on one frame).</summary>
     public bool PerPixelEverywhere { get => _world.PerPixelEverywhere; set => _world.PerPixelEverywhere = value; }
 
+    /// <summary>How long the latest frame took to hand the 3D world, and everything, to the GL (presenting not included).</summary>
+    public (TimeSpan World, TimeSpan Whole) LastDrawTimes { get; private set; }
+
     /// <summary>Draw every mesh at full detail, the fully fogged ones too (the look check's reference).</summary>
     public bool FullDetail { get => _world.FullDetail; set => _world.FullDetail = value; }
 
     public void RenderFrame(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _gpu.Recorder?.BeginFrame(engine.Screen.Width, engine.Screen.Height);
-        var (width, height) = _target.Begin(AntiAliasingOverride ?? engine.AntiAliasing.Value, engine.Screen.Width, engine.Screen.Height);
-        _world.Draw(engine, width, height);
-        _target.End();
-        _ui.DrawCanvases(engine);
+        engine.Ui.UpdateLayout(force: true);
+        // Under an opaque full-screen cover the world and the UI beneath it would be drawn only to be painted over.
+        int cover = ScreenCover.FindLast(engine.Ui.DrawList, engine.Screen.Width, engine.Screen.Height);
+        _worldHidden = cover >= 0;
+        if (_worldHidden)
+        {
+            // The cover is one plain colour over every pixel: clearing to it gives the same picture at a
+            // fraction of the cost of blending a screen-sized rectangle.
+            var colour = RaylibColor.From(engine.Ui.DrawList[cover].Color);
+            Raylib_cs.Raylib.ClearBackground(colour);
+            _gpu.Recorder?.Clear(colour);
+        }
+        else
+        {
+            var (width, height) = _target.Begin(AntiAliasingOverride ?? engine.AntiAliasing.Value, engine.Screen.Width, engine.Screen.Height);
+            _world.Draw(engine, width, height);
+            _target.End();
+        }
+        long worldDrawn = System.Diagnostics.Stopwatch.GetTimestamp();
+        _ui.DrawCanvases(engine, from: cover + 1);
         _ui.DrawGuiLabels(engine);
         _ui.DrawCanvases(engine, overlays: true);
         _gpu.Recorder?.EndFrame();
+        LastDrawTimes = (System.Diagnostics.Stopwatch.GetElapsedTime(started, worldDrawn), System.Diagnostics.Stopwatch.GetElapsedTime(started));
     }
 
     public void Dispose()

@@ -20,13 +20,15 @@ internal sealed class UiPass
         _text = new TextDrawer(gpu);
     }
 
-    /// <summary>Draws the canvases below <see cref="Canvas.OverlaySortOrder"/> (<paramref name="overlays"/> false, laying the UI out first) or those at or above it.</summary>
-    public void DrawCanvases(GameEngine engine, bool overlays = false)
+    /// <summary>
+    /// Draws the canvases below <see cref="Canvas.OverlaySortOrder"/> (<paramref name="overlays"/> false) or
+    /// those at or above it, from the draw list's item <paramref name="from"/> on; the UI is laid out already.
+    /// </summary>
+    public void DrawCanvases(GameEngine engine, bool overlays = false, int from = 0)
     {
         _screenHeight = engine.Screen.Height;
-        if (!overlays) engine.Ui.UpdateLayout(force: true);
         var items = engine.Ui.DrawList;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = from; i < items.Count; i++)
         {
             var item = items[i];
             if (item.Color.A <= 0.002f || (item.Canvas.SortOrder >= Canvas.OverlaySortOrder) != overlays) continue;

@@ -13,21 +13,10 @@ namespace QuickChange.Game.Content.Art;
 /// </summary>
 public static class GameSprites
 {
-    private static readonly Dictionary<string, Sprite> Cache = new();
-    private static readonly object Gate = new();
+    private static readonly PictureCache Cache = new();
 
-    private static Sprite Get(string key, int width, int height, Action<VectorCanvas> paint, float border = 0f)
-    {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(key, out var sprite)) return sprite;
-            var canvas = new VectorCanvas(width, height);
-            paint(canvas);
-            sprite = canvas.ToSprite(key, border);
-            Cache.Add(key, sprite);
-            return sprite;
-        }
-    }
+    private static Sprite Get(string key, int width, int height, Action<VectorCanvas> paint, float border = 0f) =>
+        Cache.Get(key, width, height, paint, border);
 
     public static Sprite OutfitButton(TERRAIN terrain, bool selected) =>
         Get($"Outfit{terrain}{(selected ? "On" : "Off")}", 192, 192, c => UiPictures.OutfitButton(c, terrain, selected));

@@ -78,6 +78,9 @@ public static class LevelSceneBuilder
 
         TutorialObject? stops = null;
         var ui = layout.Has(LevelParts.Ui) ? BuildUi(scene, layout, player, finish, out stops) : null;
+        // The terrains of later levels get their pictures painted while this one plays, off the frame;
+        // started after this level's own, so the first load does not share the processor with it.
+        ZonePictures.PaintAhead();
         return new Built(ui, player, opponents, finish, stops);
     }
 

@@ -1,0 +1,32 @@
+using QuickChange.Game.Content.Art;
+using QuickChange.Game.Gameplay;
+
+namespace QuickChange.Game.Content.Themes;
+
+/// <summary>
+/// Each terrain's floor tile and arch sign, painted on a worker thread once the first level scene is
+/// built, so the level that first shows a terrain finds its pictures ready instead of painting them
+/// inside its load (about 9 ms each, two per new terrain). They are the pictures <see cref="GameSprites"/>
+/// would paint on first use, painted the same way, and kept as long as those are.
+/// </summary>
+public static class ZonePictures
+{
+    private static readonly object Gate = new();
+    private static Task? _painting;
+
+    /// <summary>Starts painting every terrain's zone pictures on a worker, once per process; later calls return the same task.</summary>
+    public static Task PaintAhead()
+    {
+        lock (Gate) return _painting ??= Task.Run(PaintAll);
+    }
+
+    /// <summary>Paints every terrain's floor tile and arch sign that is not painted yet.</summary>
+    public static void PaintAll()
+    {
+        foreach (var terrain in Enum.GetValues<TERRAIN>())
+        {
+            GameSprites.Floor(terrain);
+            GameSprites.ArchSign(terrain);
+        }
+    }
+}

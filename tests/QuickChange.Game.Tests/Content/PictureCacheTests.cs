@@ -1,0 +1,47 @@
+using QuickChange.Game.Content.Art;
+
+namespace QuickChange.Game.Tests.Content;
+
+/// <summary>Pictures painted ahead on a worker while scenes are built on the main thread.</summary>
+public sealed class PictureCacheTests
+{
+    // Bounds a wait that only a lock held while painting would make endless; not a timing.
+    private static readonly TimeSpan Deadlock = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public async Task A_picture_being_painted_does_not_hold_up_one_painted_already()
+    {
+        var cache = new PictureCache();
+        var ready = cache.Get("Ready", 4, 4, _ => { });
+        using var painting = new SemaphoreSlim(0);
+        using var release = new ManualResetEventSlim();
+        var slow = Task.Run(() => cache.Get("Slow", 4, 4, _ => { painting.Release(); release.Wait(); }));
+        await painting.WaitAsync(Deadlock);
+
+        try
+        {
+            var lookup = await Task.Run(() => cache.Get("Ready", 4, 4, _ => throw new InvalidOperationException("painted twice"))).WaitAsync(Deadlock);
+            Assert.Same(ready, lookup);
+        }
+        finally { release.Set(); }
+        await slow.WaitAsync(Deadlock);
+    }
+
+    [Fact]
+    public async Task Two_threads_painting_one_picture_at_once_both_get_the_one_kept_first()
+    {
+        var cache = new PictureCache();
+        using var painting = new SemaphoreSlim(0);
+        using var release = new ManualResetEventSlim();
+        var worker = Task.Run(() => cache.Get("Sign", 4, 4, _ => { painting.Release(); release.Wait(); }));
+        await painting.WaitAsync(Deadlock);
+
+        // The main thread does not wait for the worker: it paints the picture itself and keeps it first.
+        Engine.Rendering.Sprite onTheSpot;
+        try { onTheSpot = await Task.Run(() => cache.Get("Sign", 4, 4, _ => { })).WaitAsync(Deadlock); }
+        finally { release.Set(); }
+
+        Assert.Same(onTheSpot, await worker.WaitAsync(Deadlock));
+        Assert.Same(onTheSpot, cache.Get("Sign", 4, 4, _ => throw new InvalidOperationException("painted again")));
+    }
+}
