@@ -26,20 +26,28 @@ public static class GameRunner
         using (folderLock)
         {
             if (options.SaveLoop) return SaveLoop.Run(dataDirectory);
-            log.OpenFile(Path.Combine(dataDirectory, "player.log"));
-            // First line of every log: which build wrote it.
-            log.Info($"{ProductVersion.Banner} ({ProductVersion.Platform})");
-            if (lockProblem is not null) log.Warning(lockProblem);
-            LogUnobservedExceptions(log);
-            if (options.Reset) ResetProgress(dataDirectory, log);
-
-            StartupTimeline.Mark("data folder locked, log open");
-            return options.Headless ? RunHeadless(options, dataDirectory, log) : RunWindow(options, dataDirectory, log);
+            StartupTimeline.Mark("data folder locked");
+            void OpenLog() => OpenLogAndReset(options, dataDirectory, log, lockProblem);
+            if (!options.Headless) return RunWindow(options, dataDirectory, log, OpenLog);
+            OpenLog();
+            return RunHeadless(options, dataDirectory, log);
         }
+    }
+
+    /// <summary>Opens player.log (its first line says which build wrote it) and forgets the progress if asked; before the engine reads anything.</summary>
+    private static void OpenLogAndReset(CommandLine options, string dataDirectory, DebugLog log, string? lockProblem)
+    {
+        log.OpenFile(Path.Combine(dataDirectory, "player.log"));
+        log.Info($"{ProductVersion.Banner} ({ProductVersion.Platform})");
+        if (lockProblem is not null) log.Warning(lockProblem);
+        LogUnobservedExceptions(log);
+        if (options.Reset) ResetProgress(dataDirectory, log);
+        StartupTimeline.Mark("log open");
     }
 
     private static int RefuseSecondCopy(CommandLine options, string dataDirectory)
     {
+        if (!options.Headless && !options.SaveLoop) _ = Task.Run(Diagnostics.RuntimeDiagnostics.CloseUnlessWanted);
         var message = DataFolderLock.InUseMessage(dataDirectory);
         Console.Error.WriteLine(message);
         if (!options.Headless && !options.SaveLoop)
@@ -100,7 +108,8 @@ public static class GameRunner
         return options.CrashTest ? new CrashTestHooks(play) : play;
     }
 
-    private static int RunWindow(CommandLine options, string dataDirectory, DebugLog log)
+    /// <param name="openLog">Opens the log: done on a worker while the window opens, before anything else logs.</param>
+    private static int RunWindow(CommandLine options, string dataDirectory, DebugLog log, Action openLog)
     {
         var virtualClock = options.VirtualTime ? HeadlessHost.CreateClock(DateTimeOffset.UtcNow) : null;
         var moment = options.ScreenshotOn is { } text ? new Screenshots.ScreenshotMoment(log, text, options.ScreenshotAt) : null;
@@ -134,8 +143,13 @@ public static class GameRunner
         // need its GL context is made meanwhile on workers: the engine with its first scene's build, the saved
         // preferences, the SDK stand-ins and the audio device, and the default font's atlas.
         int mainThread = Environment.CurrentManagedThreadId;
+        var logOpen = Task.Run(openLog);
         var engineBeside = new StartupWork<GameEngine>("The engine", () =>
         {
+            logOpen.GetAwaiter().GetResult();
+            // The runtime's diagnostics endpoints are found by listing the temporary folder, which can hold
+            // thousands of entries: done here, beside the window's opening, rather than before it.
+            Diagnostics.RuntimeDiagnostics.CloseUnlessWanted();
             var made = CreateEngine(options, dataDirectory, log, (TimeProvider?)virtualClock ?? TimeProvider.System, renderer: null,
                 new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend(), mainThreadId: mainThread);
             StartupTimeline.Mark("engine made beside the window");
@@ -143,6 +157,7 @@ public static class GameRunner
         });
         var fontBeside = new StartupWork<Engine.Rendering.Raylib.PreparedFont?>("The default font", () =>
         {
+            logOpen.GetAwaiter().GetResult();
             var atlas = Engine.Rendering.Raylib.PreparedFont.Make(Engine.UI.UiFont.Default, log);
             StartupTimeline.Mark("font atlas drawn beside the window");
             return atlas;

@@ -12,12 +12,21 @@ internal sealed unsafe class FontCache : IDisposable
 {
     internal static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<UiFont, Font> _fonts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<UiFont, Func<PreparedFont?>> _pending = new(ReferenceEqualityComparer.Instance);
     private readonly DebugLog _log;
 
     public FontCache(DebugLog log) => _log = log;
 
     /// <summary>Whether the last font asked for is a real load (false: the built-in fallback is in use).</summary>
-    public bool IsLoaded(UiFont font) => _fonts.TryGetValue(font, out var f) && f.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id;
+    public bool IsLoaded(UiFont font)
+    {
+        if (!_fonts.TryGetValue(font, out var loaded))
+        {
+            if (!_pending.ContainsKey(font)) return false;
+            loaded = Get(font);
+        }
+        return loaded.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id;
+    }
 
     /// <summary>The font file behind a loaded atlas texture, or null (raylib's built-in font).</summary>
     public UiFont? SourceOf(uint textureId)
@@ -31,16 +40,24 @@ internal sealed unsafe class FontCache : IDisposable
     {
         font ??= UiFont.Default;
         if (_fonts.TryGetValue(font, out var loaded)) return loaded;
-        loaded = Upload(font, PreparedFont.Make(font, _log));
+        loaded = Upload(font, _pending.Remove(font, out var prepared) ? prepared() : PreparedFont.Make(font, _log));
         _fonts.Add(font, loaded);
         return loaded;
     }
 
-    /// <summary>Uploads a font whose atlas was drawn beforehand (on another thread while the window opened), unless it is loaded already.</summary>
-    public void Add(UiFont font, PreparedFont? prepared)
+    /// <summary>
+    /// A font whose atlas is being drawn elsewhere (on a worker while the window opened): <paramref name="take"/>
+    /// hands it over, and it is uploaded at its first use or by <see cref="UploadPending"/>, whichever comes first.
+    /// </summary>
+    public void AddLater(UiFont font, Func<PreparedFont?> take) => _pending[font] = take;
+
+    /// <summary>Uploads the fonts still waiting; the back-end calls it once the first frame is out, so the upload does not delay that frame.</summary>
+    public void UploadPending()
     {
-        if (_fonts.ContainsKey(font)) { prepared?.Dispose(); return; }
-        _fonts.Add(font, Upload(font, prepared));
+        while (_pending.Count > 0)
+        {
+            foreach (var font in _pending.Keys) { Get(font); break; }
+        }
     }
 
     private Font Upload(UiFont font, PreparedFont? prepared)
@@ -69,6 +86,9 @@ internal sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
+        // Never uploaded: only their CPU side is left to free.
+        foreach (var take in _pending.Values) take()?.Dispose();
+        _pending.Clear();
         var fallbackId = Raylib_cs.Raylib.GetFontDefault().Texture.Id;
         foreach (var f in _fonts.Values)
             if (f.Texture.Id != fallbackId) Raylib_cs.Raylib.UnloadFont(f);
