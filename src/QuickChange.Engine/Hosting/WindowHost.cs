@@ -42,11 +42,10 @@ public sealed class WindowOptions
     public IReadOnlyList<Rendering.Texture> Icons { get; init; } = [];
 
     /// <summary>
-    /// Paints the icons on a worker thread, begun once the first frame is presented (so neither the window's
-    /// opening nor the first frame shares the processor with it); they are set on the window at the end of
-    /// the first frame that finds them ready.
+    /// Icons still being painted (on another thread, so the first frame need not wait for them): set on the
+    /// window at the end of the first frame that finds them ready.
     /// </summary>
-    public Func<IReadOnlyList<Rendering.Texture>>? IconsLater { get; init; }
+    public Task<IReadOnlyList<Rendering.Texture>>? IconsLater { get; init; }
 }
 
 /// <summary>
@@ -151,8 +150,7 @@ public static class WindowHost
         private int _appliedFps = int.MinValue;
         private double _elapsed;
         private bool _screenshotTaken;
-        private Func<IReadOnlyList<Rendering.Texture>>? _paintIcons = options.IconsLater;
-        private Task<IReadOnlyList<Rendering.Texture>>? _iconsLater;
+        private Task<IReadOnlyList<Rendering.Texture>>? _iconsLater = options.IconsLater;
 
         public bool KeepRunning => !Raylib.WindowShouldClose() && !_screenshotTaken && !(options.Seconds is { } limit && _elapsed >= limit);
 
@@ -182,12 +180,7 @@ public static class WindowHost
             }
             Raylib.EndDrawing();
             hooks?.OnFramePresented(engine);
-            if (_paintIcons is not null)
-            {
-                _iconsLater = Task.Run(_paintIcons);
-                _paintIcons = null;
-            }
-            else if (_iconsLater is { IsCompleted: true })
+            if (_iconsLater is { IsCompleted: true })
             {
                 if (_iconsLater.IsCompletedSuccessfully) SetIcons(_iconsLater.Result);
                 else engine.Log.Warning($"The window icon could not be painted ({_iconsLater.Exception?.GetBaseException().Message}); the system's default is shown");
