@@ -29,6 +29,43 @@ public static class PlayProbe
         Console.WriteLine($"gen0 collections: {GC.CollectionCount(0)}, gen1: {GC.CollectionCount(1)}, gen2: {GC.CollectionCount(2)}");
     }
 
+    /// <summary>
+    /// <c>--race-loop</c>: the stretch <see cref="LevelPlayBenchmark.RaceStretch"/> times, played again and
+    /// again (each round loads the level afresh), printing wall and main-thread CPU time per frame and the
+    /// bytes per frame of each round: quick to compare two builds in one script, and a steady loop to profile.
+    /// </summary>
+    public static void RaceLoop(int rounds)
+    {
+        string level = PlaySession.LongestLevel();
+        using var session = new PlaySession(level);
+        for (int round = 0; round < rounds; round++)
+        {
+            session.Engine.Scenes.LoadScene(level);
+            session.Step();
+            session.StepUntil(static s => s.Racing, 3000, "the race start");
+            for (int i = 0; i < 120; i++) session.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            var cpu = ThreadCpuTime();
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < LevelPlayBenchmark.StretchFrames; i++) session.Step();
+            watch.Stop();
+            double cpuUs = (ThreadCpuTime() - cpu).TotalMicroseconds / LevelPlayBenchmark.StretchFrames;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Console.WriteLine($"round {round + 1,3}: {watch.Elapsed.TotalMicroseconds / LevelPlayBenchmark.StretchFrames,7:0.0} µs/frame wall, {cpuUs,7:0.0} µs CPU, {bytes / (double)LevelPlayBenchmark.StretchFrames,6:0.0} B/frame");
+        }
+    }
+
+    // The thread's CPU clock to the nanosecond (the /proc figures count in 10 ms steps, too coarse for one round).
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private const int ThreadCpuClock = 3;
+
+    private struct TimeSpec { public long Seconds; public long Nanoseconds; }
+
+    private static TimeSpan ThreadCpuTime() =>
+        ClockGetTime(ThreadCpuClock, out var t) == 0 ? TimeSpan.FromTicks(t.Seconds * TimeSpan.TicksPerSecond + t.Nanoseconds / 100) : TimeSpan.Zero;
+
     /// <summary>What a race frame walks over: objects, per-frame behaviours, renderers, colliders.</summary>
     private static void Census(Engine.GameEngine engine)
     {
@@ -49,6 +86,7 @@ public static class PlayProbe
     private static void Phase(PlaySession session, string name, Func<PlaySession, bool>? until, int frames = 20_000)
     {
         var watch = Stopwatch.StartNew();
+        var cpu = ThreadCpuTime();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int count = 0, allocating = 0;
         while (count < frames && !(until?.Invoke(session) ?? false))
@@ -58,13 +96,14 @@ public static class PlayProbe
             if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
             count++;
         }
-        Report(name, count, watch, bytes, allocating);
+        Report(name, count, watch, bytes, allocating, (ThreadCpuTime() - cpu).TotalMicroseconds);
     }
 
-    private static void Report(string name, int frames, Stopwatch watch, long bytesBefore, int allocating = -1)
+    private static void Report(string name, int frames, Stopwatch watch, long bytesBefore, int allocating = -1, double cpuMicroseconds = -1)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         double us = watch.Elapsed.TotalMicroseconds / Math.Max(1, frames);
-        Console.WriteLine($"{name,-18} {frames,6} frames  {us,9:0.0} µs/frame  {bytes / (double)Math.Max(1, frames),9:0.0} B/frame  ({watch.Elapsed.TotalMilliseconds:0.0} ms, {bytes} B)" + (allocating >= 0 ? $", {allocating} frames allocated" : ""));
+        Console.WriteLine($"{name,-18} {frames,6} frames  {us,9:0.0} µs/frame  {bytes / (double)Math.Max(1, frames),9:0.0} B/frame  ({watch.Elapsed.TotalMilliseconds:0.0} ms, {bytes} B)" + (allocating >= 0 ? $", {allocating} frames allocated" : "")
+            + (cpuMicroseconds >= 0 ? $", CPU {cpuMicroseconds / Math.Max(1, frames):0.0} µs/frame" : ""));
     }
 }

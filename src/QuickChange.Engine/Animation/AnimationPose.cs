@@ -21,24 +21,36 @@ public sealed class AnimationPose
 
     internal AnimationPose(Animator animator) => _animator = animator;
 
+    /// <summary>This pose writes only the animator's <see cref="Animator.FarBones"/>; the others are left as they are (not returned to rest).</summary>
+    internal bool FarBonesOnly;
+
     /// <summary>The animator's own transform.</summary>
     public Transform Root => _animator.Transform;
 
     public void SetLocalRotation(string path, Quaternion rotation)
     {
         ref var bone = ref Slot(path);
-        if (bone.Target is null) return;
+        if (Skipped(in bone)) return;
         bone.Layers[_layer].Rotation = rotation;
         bone.Layers[_layer].Flags |= PoseFlags.Rotation;
     }
 
     /// <summary>Sets a local rotation from Euler degrees (X pitch, Y yaw, Z roll).</summary>
-    public void SetLocalEulerAngles(string path, Vector3 degrees) => SetLocalRotation(path, MathUtil.Euler(degrees));
+    public void SetLocalEulerAngles(string path, Vector3 degrees)
+    {
+        // Looked up before converting: a bone left out far away costs no trigonometry.
+        ref var bone = ref Slot(path);
+        if (Skipped(in bone)) return;
+        bone.Layers[_layer].Rotation = MathUtil.Euler(degrees);
+        bone.Layers[_layer].Flags |= PoseFlags.Rotation;
+    }
+
+    private bool Skipped(in Bone bone) => bone.Target is null || (FarBonesOnly && bone.NearOnly);
 
     public void SetLocalPosition(string path, Vector3 position)
     {
         ref var bone = ref Slot(path);
-        if (bone.Target is null) return;
+        if (Skipped(in bone)) return;
         bone.Layers[_layer].Position = position;
         bone.Layers[_layer].Flags |= PoseFlags.Position;
     }
@@ -65,7 +77,7 @@ public sealed class AnimationPose
         {
             ref var bone = ref _bones[i];
             var target = bone.Target;
-            if (target is null || !target.IsAlive) continue;
+            if (target is null || !target.IsAlive || (FarBonesOnly && bone.NearOnly)) continue;
             var a = bone.Layers[0];
             var b = bone.Layers[1];
             var touched = blending ? a.Flags | b.Flags : a.Flags;
@@ -106,6 +118,7 @@ public sealed class AnimationPose
                 RestRotation = target?.LocalRotation ?? Quaternion.Identity,
                 RestPosition = target?.LocalPosition ?? Vector3.Zero,
                 Layers = new Sample[2],
+                NearOnly = _animator.FarBones is { } far && !far.Contains(path),
             };
             _slots.Add(path, index);
         }
@@ -131,5 +144,6 @@ public sealed class AnimationPose
         public Vector3 RestPosition;
         public Sample[] Layers;
         public PoseFlags LastTouched;
+        public bool NearOnly;
     }
 }

@@ -7,7 +7,8 @@ namespace QuickChange.Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Sized up front: a set grows its tables at the first trigger, which for a crowd is the first judgement of a race.
+    private readonly HashSet<string> _triggers = new(4, StringComparer.Ordinal);
     private AnimationPose? _pose;
     private AnimatorController? _controller;
     private AnimatorState? _current;
@@ -24,6 +25,18 @@ public sealed class Animator : Behaviour
     /// </summary>
     public const float FarDistance = 40f;
     public const int FarPoseInterval = 3;
+
+    /// <summary>
+    /// Farther than this, an animator with <see cref="FarBones"/> poses only those: a spectator 20 pixels
+    /// tall shows its raised arms and its bounce, not the turn of its head or the lift of a knee. The
+    /// others keep the pose they had; the first pose of each state is still a whole one.
+    /// </summary>
+    public const float DetailDistance = 80f;
+
+    /// <summary>The bones (paths, as clips name them) still posed beyond <see cref="DetailDistance"/>; null: all. Set it when the animator is built.</summary>
+    public IReadOnlySet<string>? FarBones { get; set; }
+
+    private bool _wholePoseDue = true;
 
     /// <summary>The state machine; setting it restarts in its default state.</summary>
     public AnimatorController? Controller
@@ -113,17 +126,21 @@ public sealed class Animator : Behaviour
         }
 
         TakeTransition();
-        if (_previous is not null || ++_framesSincePose >= FarPoseInterval || !FarFromCamera())
+        float distanceSquared = DistanceSquaredToCamera();
+        if (_previous is not null || ++_framesSincePose >= FarPoseInterval || distanceSquared <= FarDistance * FarDistance)
         {
             _framesSincePose = 0;
-            Pose();
+            bool fewerBones = FarBones is not null && !_wholePoseDue && distanceSquared > DetailDistance * DetailDistance;
+            _wholePoseDue = false;
+            Pose(fewerBones);
         }
     }
 
-    private bool FarFromCamera()
+    // No camera: as near as can be.
+    private float DistanceSquaredToCamera()
     {
         var camera = Engine.Rendering.MainCamera;
-        return camera is not null && System.Numerics.Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) > FarDistance * FarDistance;
+        return camera is null ? 0f : System.Numerics.Vector3.DistanceSquared(camera.Transform.Position, Transform.Position);
     }
 
     private bool TakeTransition()
@@ -166,14 +183,16 @@ public sealed class Animator : Behaviour
         else _previous = null;
         _current = state;
         StateTime = 0f;
-        // A new state shows at once, near or far.
+        // A new state shows at once, near or far, and whole.
         _framesSincePose = FarPoseInterval;
+        _wholePoseDue = true;
     }
 
-    private void Pose()
+    private void Pose(bool fewerBones)
     {
         _pose ??= new AnimationPose(this);
         _pose.Clear();
+        _pose.FarBonesOnly = fewerBones;
         bool blending = _previous is not null;
         if (blending)
         {

@@ -9,7 +9,8 @@ namespace QuickChange.Engine.Audio;
 /// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
-    private readonly List<PlaybackEntry> _played = new(256);
+    // Room for many races: a growing list would allocate in the frame whose sound overflows it.
+    private readonly List<PlaybackEntry> _played = new(1024);
     private readonly List<float[]> _chunks = new();
     private AudioMixer? _mixer;
     private DebugLog? _log;

@@ -62,6 +62,16 @@ public abstract class Behaviour : Component
     /// <see cref="WaitForSecondsRealtime"/> for real time, or <see cref="WaitUntil"/>.</remarks>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine on <paramref name="handle"/> again when that has ended (a new handle otherwise, also
+    /// when it ended so recently that the scheduler still lists it): a routine started at every event, with
+    /// a reusable body, then allocates nothing. Keep the handle returned.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? handle) => Engine.Routines.Start(this, routine, handle);
+
+    /// <summary>Makes room for <paramref name="count"/> routines running at once, for a behaviour that starts them at events mid-race.</summary>
+    protected void ReserveRoutines(int count) => Routines.EnsureCapacity(count);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine this behaviour started.</summary>

@@ -192,6 +192,14 @@ public sealed class GameEngine : IDisposable
     public SceneObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Lifetime.Instantiate(prefab, parent, (position, rotation));
 
+    /// <summary>
+    /// Makes a copy ahead of need, for a pool filled while a scene loads: it is built and its behaviours get
+    /// <c>OnCreate</c>, but it starts inactive, so nothing on it is enabled or plays until it is first shown
+    /// with <see cref="SceneObject.SetActive"/>, exactly as a copy spawned at that moment would.
+    /// </summary>
+    public SceneObject InstantiateInactive(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Lifetime.Instantiate(prefab, parent, (position, rotation), active: false);
+
     /// <summary>Requests destruction of an object (with its children) or a component at the end of the frame.</summary>
     public void Destroy(EngineObject? target) => Lifetime.Destroy(target);
 

@@ -20,16 +20,31 @@ internal sealed class ObjectLifetime
 
     public long NextCreationIndex() => ++_creationCounter;
 
+    /// <summary>Changes whenever an object is created, a component added or an object moved to another scene (cached lookups start again).</summary>
+    public long StructureVersion { get; private set; }
+
+    public void NoteStructureChanged() => StructureVersion++;
+
+    /// <summary>
+    /// Changes whenever an object's own active flag, its parent or its pending destruction changes: the
+    /// inputs of <see cref="SceneObject.ActiveInHierarchy"/>, which is asked for every ticking behaviour
+    /// every frame and keeps its answer while this holds.
+    /// </summary>
+    public long HierarchyVersion { get; private set; }
+
+    public void NoteHierarchyChanged() => HierarchyVersion++;
+
     public SceneObject CreateObject(string name, Transform? parent, Scene? scene)
     {
         var target = parent?.SceneObject.Scene ?? scene ?? _engine.Scenes.ActiveScene;
         var obj = new SceneObject(_engine, target, name);
         target.Objects.Add(obj);
+        StructureVersion++;
         if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays: false);
         return obj;
     }
 
-    public SceneObject Instantiate(Prefab prefab, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
+    public SceneObject Instantiate(Prefab prefab, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose, bool active = true)
     {
         ArgumentNullException.ThrowIfNull(prefab);
         _engine.Lifecycle.BeginConstruction();
@@ -38,6 +53,8 @@ internal sealed class ObjectLifetime
             var root = CreateObject(prefab.Name, parent, null);
             prefab.BuildInto(root);
             if (pose is var (position, rotation)) root.Transform.SetPositionAndRotation(position, rotation);
+            // Deactivated before the batch is created: the components get OnCreate but no enable, so nothing plays yet.
+            if (!active) root.SetActive(false);
             return root;
         }
         finally { _engine.Lifecycle.EndConstruction(); }
@@ -48,6 +65,7 @@ internal sealed class ObjectLifetime
         if (target is null || !target.IsAlive || target.IsDestroyRequested) return;
         if (target is Transform) throw new ArgumentException("A transform cannot be destroyed on its own; destroy its object.", nameof(target));
         target.IsDestroyRequested = true;
+        if (target is SceneObject) HierarchyVersion++;
         _destroyQueue.Add(target);
         // Lookups skip the object from now on; its hooks see the disable at the end of the frame.
     }
@@ -83,6 +101,7 @@ internal sealed class ObjectLifetime
     public void MoveToScene(SceneObject obj, Scene scene)
     {
         if (obj.Scene == scene) return;
+        StructureVersion++;
         obj.Scene.Objects.Remove(obj);
         obj.Scene = scene;
         // Keep creation order: insert by creation index.
@@ -136,6 +155,7 @@ internal sealed class ObjectLifetime
         // Children first lose their hooks, then the parent, so OnDestroy of a parent sees dead children.
         foreach (var child in obj.Transform.Children.ToArray()) DestroyObjectNow(child.SceneObject);
         obj.IsDestroyRequested = true;
+        HierarchyVersion++;
         foreach (var c in obj.Components.ToArray()) _engine.Lifecycle.DestroyComponentNow(c);
         obj.Transform.Parent?.DetachChild(obj.Transform);
         // Dropped from the scene's list in one pass afterwards (CompactScenes): a search and shift per

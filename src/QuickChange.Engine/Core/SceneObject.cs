@@ -40,6 +40,9 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list for the engine's per-frame walks: indexing the list itself is not an interface call.</summary>
+    internal List<Component> ComponentList => _components;
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>The object's own flag; see <see cref="ActiveInHierarchy"/> for the effective state.</summary>
@@ -50,14 +53,24 @@ public sealed class SceneObject : EngineObject
     {
         get
         {
+            // Asked for every ticking behaviour every frame; the climb is redone only after some object's
+            // flag, parent or pending destruction changed (most frames change none).
+            long version = Engine.Lifetime.HierarchyVersion;
+            if (_activeSeenAt == version) return _activeSeen;
+            bool active = true;
             for (var t = Transform; t is not null; t = t.Parent)
             {
                 var o = t.SceneObject;
-                if (!o._activeSelf || o.IsDestroyRequested) return false;
+                if (!o._activeSelf || o.IsDestroyRequested) { active = false; break; }
             }
-            return true;
+            _activeSeen = active;
+            _activeSeenAt = version;
+            return active;
         }
     }
+
+    private bool _activeSeen;
+    private long _activeSeenAt = -1;
 
     /// <summary>This object or an ancestor is to be destroyed at the end of the frame: lookups treat it as gone.</summary>
     internal bool IsDestroyPendingInHierarchy
@@ -76,6 +89,7 @@ public sealed class SceneObject : EngineObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Engine.Lifetime.NoteHierarchyChanged();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Engine.Lifecycle.HierarchyActivationChanged(this, isActive);
     }
@@ -99,6 +113,7 @@ public sealed class SceneObject : EngineObject
                 $"The {component.GetType().Name} already belongs to '{owner.Name}'; it cannot join '{Name}' too. Add a new one instead.", nameof(component));
         component.Attach(this);
         _components.Add(component);
+        Engine.Lifetime.NoteStructureChanged();
         Engine.Lifecycle.ComponentAdded(component);
         return component;
     }

@@ -17,6 +17,9 @@ public sealed class Transform : Component
 
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The same list for the engine's per-frame walks: indexing the list itself is not an interface call.</summary>
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
@@ -161,6 +164,7 @@ public sealed class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        SceneObject.Engine.Lifetime.NoteHierarchyChanged();
         if (ColliderCount > 0) parent?.AddColliders(ColliderCount);
         if (parent is not null && parent.SceneObject.Scene != SceneObject.Scene)
             SceneObject.Engine.Lifetime.MoveToScene(SceneObject, parent.SceneObject.Scene);

@@ -13,11 +13,12 @@ internal sealed class TriggerTracker
 {
     private readonly GameEngine _engine;
     private readonly DynamicTree _tree;
-    private HashSet<long> _inside = new();
-    private HashSet<long> _wasInside = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<(PhysicsProxy Trigger, PhysicsProxy Other)> _entries = new();
-    private readonly List<Behaviour> _receivers = new();
+    // Sized for a level's pack of runners in its zones, so the sets do not grow their tables mid-race.
+    private HashSet<long> _inside = new(64);
+    private HashSet<long> _wasInside = new(64);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<(PhysicsProxy Trigger, PhysicsProxy Other)> _entries = new(16);
+    private readonly List<Behaviour> _receivers = new(4);
     private readonly Action<Behaviour> _callEnter;
     private Collider? _enteringCollider;
 

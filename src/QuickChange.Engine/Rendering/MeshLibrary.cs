@@ -3,23 +3,27 @@ using System.Numerics;
 namespace QuickChange.Engine.Rendering;
 
 /// <summary>
-/// The procedural primitives, each built once per process and shared by every renderer that draws it.
+/// The procedural primitives, each built once per process and shared by every renderer that draws it,
+/// their coarser versions for far-off objects too.
 /// Sizes are those of a unit object: the cube, sphere, cylinder and cone fit in a 1×1×1 box centred on
 /// the origin, the capsule is 2 high and 1 wide, the plane is 10×10 facing up.
 /// </summary>
 public static class MeshLibrary
 {
     private static readonly Lazy<Mesh> _cube = new(() => Primitives.Box("Cube", Vector3.One));
-    private static readonly Lazy<Mesh> _sphere = new(() => Lod(Primitives.Sphere("Sphere", 0.5f, 20, 12), Primitives.Sphere("Sphere (far)", 0.5f, 10, 6)));
-    private static readonly Lazy<Mesh> _cylinder = new(() => Lod(Primitives.Cylinder("Cylinder", 0.5f, 0.5f, 1f, 20), Primitives.Cylinder("Cylinder (far)", 0.5f, 0.5f, 1f, 10)));
-    private static readonly Lazy<Mesh> _cone = new(() => Lod(Primitives.Cylinder("Cone", 0.5f, 0f, 1f, 20), Primitives.Cylinder("Cone (far)", 0.5f, 0f, 1f, 10)));
-    private static readonly Lazy<Mesh> _capsule = new(() => Lod(Primitives.Capsule("Capsule", 0.5f, 2f, 16, 6), Primitives.Capsule("Capsule (far)", 0.5f, 2f, 8, 3)));
+    private static readonly Lazy<Mesh> _sphere = new(() => Lod(Primitives.Sphere("Sphere", 0.5f, 20, 12), Primitives.Sphere("Sphere (far)", 0.5f, 10, 6), Primitives.Sphere("Sphere (tiny)", 0.5f, 6, 4)));
+    private static readonly Lazy<Mesh> _cylinder = new(() => Lod(Primitives.Cylinder("Cylinder", 0.5f, 0.5f, 1f, 20), Primitives.Cylinder("Cylinder (far)", 0.5f, 0.5f, 1f, 10), Primitives.Cylinder("Cylinder (tiny)", 0.5f, 0.5f, 1f, 6)));
+    private static readonly Lazy<Mesh> _cone = new(() => Lod(Primitives.Cylinder("Cone", 0.5f, 0f, 1f, 20), Primitives.Cylinder("Cone (far)", 0.5f, 0f, 1f, 10), Primitives.Cylinder("Cone (tiny)", 0.5f, 0f, 1f, 6)));
+    private static readonly Lazy<Mesh> _capsule = new(() => Lod(Primitives.Capsule("Capsule", 0.5f, 2f, 16, 6), Primitives.Capsule("Capsule (far)", 0.5f, 2f, 8, 3), Primitives.Capsule("Capsule (tiny)", 0.5f, 2f, 6, 2)));
     private static readonly Lazy<Mesh> _plane = new(() => Primitives.Plane("Plane", 10f, 10f));
     private static readonly Lazy<Mesh> _quad = new(() => Primitives.Plane("Quad", 1f, 1f));
-    private static readonly Lazy<Mesh> _torus = new(() => Lod(Primitives.Torus("Torus", 0.4f, 0.1f, 20, 10), Primitives.Torus("Torus (far)", 0.4f, 0.1f, 12, 6)));
+    private static readonly Lazy<Mesh> _torus = new(() => Lod(Primitives.Torus("Torus", 0.4f, 0.1f, 20, 10), Primitives.Torus("Torus (far)", 0.4f, 0.1f, 12, 6), Primitives.Torus("Torus (tiny)", 0.4f, 0.1f, 8, 4)));
 
-    private static Mesh Lod(Mesh full, Mesh far)
+    // Each coarser version has about 6, 10 and 20 segments round: at the sizes on screen where
+    // LevelOfDetail picks them, their outline stays within about a pixel of a true circle.
+    private static Mesh Lod(Mesh full, Mesh far, Mesh tiny)
     {
+        far.LowDetail = tiny;
         full.LowDetail = far;
         return full;
     }

@@ -124,22 +124,29 @@ public sealed class ParticleEmitter : Behaviour
             }
             if (_playTime >= Duration) _playing = false;
         }
+        // The settings read once into locals: writes through the particle reference would otherwise make the
+        // compiler read every one of them again for each particle. The arithmetic is the same, step for step.
         float drag = Math.Clamp(1f - Drag * dt, 0f, 1f);
-        for (int i = _count - 1; i >= 0; i--)
+        var gravityStep = Gravity * dt;
+        float startSize = StartSize, sizeChange = EndSize - StartSize;
+        var particles = _particles;
+        int count = _count;
+        for (int i = count - 1; i >= 0; i--)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                _particles[i] = _particles[--_count];
+                particles[i] = particles[--count];
                 continue;
             }
-            p.Velocity = (p.Velocity + Gravity * dt) * drag;
+            p.Velocity = (p.Velocity + gravityStep) * drag;
             p.Position += p.Velocity * dt;
             p.Angle += p.SpinSpeed * dt;
             float t = p.Age / p.Lifetime;
-            p.Size = StartSize + (EndSize - StartSize) * t;
+            p.Size = startSize + sizeChange * t;
         }
+        _count = count;
         if (_playing || _count != 0) return;
         if (DestroyWhenDone) Engine.Destroy(SceneObject);
         else if (DeactivateWhenDone) SceneObject.SetActive(false);

@@ -15,6 +15,9 @@ public sealed class Routine
     internal Func<bool>? Condition;
     internal Routine? Child;
 
+    /// <summary>On the scheduler's list (a stopped routine stays there until the end of the next pass).</summary>
+    internal bool Listed;
+
     public bool IsRunning => Body is not null;
 
     public void Stop()

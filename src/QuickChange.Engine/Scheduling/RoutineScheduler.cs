@@ -15,11 +15,13 @@ public sealed class RoutineScheduler
 
     public int Count => _running.Count;
 
-    internal Routine Start(Behaviour owner, IEnumerator body)
+    internal Routine Start(Behaviour owner, IEnumerator body, Routine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(body);
         // No pooling: callers keep the handle, and a recycled one would let them stop a stranger's routine.
-        var routine = new Routine();
+        // A caller may hand its own handle back once that has ended and left the lists, though: it is
+        // nobody else's, and an event that starts a routine each time then allocates nothing.
+        var routine = reuse is { Body: null, Listed: false } ? reuse : new Routine();
         routine.Body = body;
         routine.Owner = owner;
         routine.Child = null;
@@ -32,6 +34,7 @@ public sealed class RoutineScheduler
         }
         owner.Routines.Add(routine);
         _running.Add(routine);
+        routine.Listed = true;
         Advance(routine);
         return routine;
     }
@@ -114,6 +117,7 @@ public sealed class RoutineScheduler
             var r = _running[read];
             if (r.Body is not null) { _running[write++] = r; continue; }
             r.Owner?.Routines.Remove(r);
+            r.Listed = false;
             r.Owner = null;
             r.Child = null;
             r.Condition = null;

@@ -13,7 +13,14 @@ public sealed class TweenManager
     private readonly List<TweenCore> _running = new(128);
     private readonly Stack<TweenCore> _pool = new(128);
 
-    internal TweenManager(GameEngine engine) => _engine = engine;
+    /// <summary>Tweens made with the engine: a scene's first pop-ins, boosts and camera moves then take them from the pool.</summary>
+    public const int PooledAtStart = 64;
+
+    internal TweenManager(GameEngine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < PooledAtStart; i++) _pool.Push(new TweenCore(this));
+    }
 
     /// <summary>The easing of tweens that set none.</summary>
     public Ease DefaultEase => Easing.Default;

@@ -14,7 +14,7 @@ internal sealed class LayoutCalculator
 
     public LayoutResult Compute(RectTransform rt)
     {
-        var canvas = rt.SceneObject.GetComponent<Canvas>();
+        Parts(rt.SceneObject, out var canvas, out _);
         if (canvas is not null) return CanvasRoot(canvas);
         var parent = rt.Transform.Parent;
         return Place(rt, parent is null ? ScreenRoot() : SpaceOf(parent.SceneObject));
@@ -25,13 +25,30 @@ internal sealed class LayoutCalculator
     {
         while (true)
         {
-            var canvas = obj.GetComponent<Canvas>();
+            Parts(obj, out var canvas, out var rt);
             if (canvas is not null) return CanvasRoot(canvas);
-            var rt = obj.GetComponent<RectTransform>();
             if (rt is not null) return Compute(rt);
             var parent = obj.Transform.Parent;
             if (parent is null) return ScreenRoot();
             obj = parent.SceneObject;
+        }
+    }
+
+    /// <summary>
+    /// The object's first live canvas and rect transform, as <c>GetComponent</c> finds them, in one pass: layout
+    /// asks for both at every level of every element, and both types are sealed, so each test is one compare.
+    /// </summary>
+    public static void Parts(SceneObject obj, out Canvas? canvas, out RectTransform? rect)
+    {
+        canvas = null;
+        rect = null;
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyRequested) continue;
+            if (c is RectTransform r) rect ??= r;
+            else if (c is Canvas k) canvas ??= k;
         }
     }
 

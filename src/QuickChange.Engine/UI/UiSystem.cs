@@ -18,6 +18,7 @@ public sealed class UiSystem
     private readonly GameEngine _engine;
     private readonly List<Canvas> _canvases = new(8);
     private readonly List<UiDrawItem> _drawList = new(256);
+    private readonly List<UiDrawItem> _overlayList = new(32);
     private readonly List<ISelectHandler> _selectHandlers = new(4);
     private readonly List<IDeselectHandler> _deselectHandlers = new(4);
     private int _enableCounter;
@@ -111,8 +112,26 @@ public sealed class UiSystem
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            Walk(canvas.SceneObject, LayoutCalculator.CanvasRoot(canvas), canvas, 1f, true, true, true);
+            Walk(_drawList, canvas.SceneObject, LayoutCalculator.CanvasRoot(canvas), canvas, 1f, true, true, true);
         }
+    }
+
+    /// <summary>
+    /// The overlay canvases' graphics (sort order <see cref="Canvas.OverlaySortOrder"/> and above) laid out
+    /// now, bottom first: what the top of <see cref="DrawList"/> would hold, for a question about what covers
+    /// the screen that need not lay out every scene canvas under it. <see cref="DrawList"/> is left as it is.
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> LayOutOverlays()
+    {
+        _overlayList.Clear();
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (canvas.SortOrder < Canvas.OverlaySortOrder || !canvas.IsActiveAndEnabled) continue;
+            Walk(_overlayList, canvas.SceneObject, LayoutCalculator.CanvasRoot(canvas), canvas, 1f, true, true, true);
+        }
+        return _overlayList;
     }
 
     /// <summary>Whether every canvas group above (and on) <paramref name="obj"/> lets its buttons work.</summary>
@@ -120,10 +139,15 @@ public sealed class UiSystem
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            var comps = t.SceneObject.Components;
+            var comps = t.SceneObject.ComponentList;
+            bool canvas = false;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable) return false;
-            if (t.SceneObject.GetComponent<Canvas>() is not null) break;
+            {
+                var c = comps[i];
+                if (c is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable) return false;
+                canvas |= c is Canvas && !c.IsDestroyRequested;
+            }
+            if (canvas) break;
         }
         return true;
     }
@@ -131,9 +155,9 @@ public sealed class UiSystem
     // The walk only enters objects whose whole parent chain is active (it starts at an active canvas and
     // skips inactive children), so a component here is active and enabled when it is enabled and alive;
     // asking IsActiveAndEnabled would climb the hierarchy again for every graphic.
-    private void Walk(SceneObject obj, LayoutResult layout, Canvas canvas, float alpha, bool interactable, bool blocks, bool isRoot)
+    private void Walk(List<UiDrawItem> into, SceneObject obj, LayoutResult layout, Canvas canvas, float alpha, bool interactable, bool blocks, bool isRoot)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not CanvasGroup g || !g.Enabled || !g.IsAlive) continue;
@@ -149,7 +173,7 @@ public sealed class UiSystem
                 if (comps[i] is not Graphic graphic || !graphic.Enabled || !graphic.IsAlive) continue;
                 var tint = TintFor(graphic, comps);
                 var color = graphic.Color * tint;
-                _drawList.Add(new UiDrawItem
+                into.Add(new UiDrawItem
                 {
                     Graphic = graphic,
                     Canvas = canvas,
@@ -161,19 +185,19 @@ public sealed class UiSystem
                 });
             }
         }
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
             if (!child.ActiveSelf || child.IsDestroyRequested) continue;
-            if (!isRoot && child.GetComponent<Canvas>() is not null) continue;
-            var rt = child.GetComponent<RectTransform>();
+            LayoutCalculator.Parts(child, out var childCanvas, out var rt);
+            if (!isRoot && childCanvas is not null) continue;
             var childLayout = rt is null ? layout : LayoutCalculator.Place(rt, layout);
-            Walk(child, childLayout, canvas, alpha, interactable, blocks, false);
+            Walk(into, child, childLayout, canvas, alpha, interactable, blocks, false);
         }
     }
 
-    private static Color TintFor(Graphic graphic, IReadOnlyList<Component> comps)
+    private static Color TintFor(Graphic graphic, List<Component> comps)
     {
         var tintedBy = graphic.TintedBy;
         if (tintedBy is not null && tintedBy.IsAlive && tintedBy.TargetGraphic == graphic) return tintedBy.CurrentTint;

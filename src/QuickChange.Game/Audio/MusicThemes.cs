@@ -25,7 +25,13 @@ public sealed record Theme(TERRAIN Terrain, float Bpm, int StepsPerBeat, Track[]
 /// </summary>
 public static class MusicThemes
 {
-    public static string NameOf(TERRAIN terrain) => "music." + terrain.ToString().ToLowerInvariant();
+    /// <summary>The loop's clip name, "music." and the terrain in lower case; made once, as every zone's arch asks for it.</summary>
+    public static string NameOf(TERRAIN terrain) =>
+        (uint)terrain < (uint)Names.Length ? Names[(int)terrain] : Name(terrain);
+
+    private static string Name(TERRAIN terrain) => "music." + terrain.ToString().ToLowerInvariant();
+
+    private static readonly string[] Names = Enumerable.Range(0, Enum.GetValues<TERRAIN>().Length).Select(i => Name((TERRAIN)i)).ToArray();
 
     public static readonly Theme[] All =
     [

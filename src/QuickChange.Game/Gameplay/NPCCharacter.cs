@@ -20,7 +20,22 @@ public sealed class NPCCharacter : Behaviour
     // One copy per face, re-armed by enabling it: reactions come at every judgement, so none is made twice.
     private readonly Dictionary<Prefab, SceneObject> _shownFaces = new();
 
-    protected override void OnCreate() => anim = GetComponent<Animator>();
+    protected override void OnCreate()
+    {
+        anim = GetComponent<Animator>();
+        // Every face is made with the scene, hidden: the first reaction of a race then only shows it.
+        var at = Transform.Position + Vector3.UnitY * EmojiHeight;
+        foreach (var list in (ReadOnlySpan<List<Prefab>>)[goodEmojis, badEmojis])
+            foreach (var template in list)
+                if (!_shownFaces.ContainsKey(template)) _shownFaces[template] = MakeFace(template, at, active: false);
+    }
+
+    private SceneObject MakeFace(Prefab template, Vector3 at, bool active)
+    {
+        var copy = active ? Instantiate(template, at, Quaternion.Identity) : Engine.InstantiateInactive(template, at, Quaternion.Identity);
+        copy.Transform.LocalScale *= EmojiScale;
+        return copy;
+    }
 
     /// <summary>One reaction; it replaces this spectator's previous emoji at once.</summary>
     public void PlayAnimation(bool sucess)
@@ -42,12 +57,7 @@ public sealed class NPCCharacter : Behaviour
             copy.Transform.Position = at;
             copy.SetActive(true);
         }
-        else
-        {
-            copy = Instantiate(template, at, Quaternion.Identity);
-            copy.Transform.LocalScale *= EmojiScale;
-            _shownFaces[template] = copy;
-        }
+        else _shownFaces[template] = copy = MakeFace(template, at, active: true);
         activeParticle = copy;
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using QuickChange.Engine;
 using QuickChange.Engine.Physics;
+using QuickChange.Engine.Scheduling;
 using QuickChange.Engine.Tweening;
 using QuickChange.Game.Audio;
 
@@ -49,6 +50,8 @@ public sealed class PlayerMovement : Behaviour
         _moveCamToStart = MoveCamToStart;
         _startMoving = () => { if (IsAlive) StartMoving(); };
         _hideSpeedParticles = () => { if (IsAlive) speedParticles?.SetActive(false); };
+        while (_boosts.Count < BoostsMadeAhead) _boosts.Add(new BoostRun(this));
+        ReserveRoutines(BoostsMadeAhead);
     }
 
     protected override void OnStart()
@@ -118,11 +121,22 @@ public sealed class PlayerMovement : Behaviour
         animator.SetTrigger(IdleTrigger);
     }
 
+    // Boosts come with every well-timed change and may overlap; each keeps its body and its routine handle,
+    // so once as many have been made as ever run at once, a boost allocates nothing.
+    private readonly List<BoostRun> _boosts = new(BoostsMadeAhead);
+
+    /// <summary>Boosts made with the scene: one runs 0.3 s or so, so more than two seldom overlap.</summary>
+    public const int BoostsMadeAhead = 2;
+
     /// <summary>Starts one boost; boosts started while another runs run side by side.</summary>
     public void SpeedBoost()
     {
         BoostsEarned++;
-        StartRoutine(Boost());
+        BoostRun? run = null;
+        for (int i = 0; i < _boosts.Count && run is null; i++)
+            if (!_boosts[i].IsRunning) run = _boosts[i];
+        if (run is null) _boosts.Add(run = new BoostRun(this));
+        run.Start();
     }
 
     /// <summary>Boosts this runner has earned in the level so far (the chime climbs with them).</summary>
@@ -137,19 +151,71 @@ public sealed class PlayerMovement : Behaviour
         fixedSpeed = slowSpeed;
     }
 
-    private IEnumerator Boost()
+    private void EndBoost()
     {
-        yield return null;
-        speedParticles?.SetActive(true);
-        fixedSpeed *= BoostFactor;
-        while (fixedSpeed > initialSpeed)
-        {
-            fixedSpeed -= 2f * Time.DeltaTime;
-            yield return BoostStep;
-        }
         Log.Info(EndOfBoostLog);
         GameSounds.BoostEnded(Engine);
         fixedSpeed = initialSpeed;
         Engine.Tweens.DelayedCall(ParticleHideDelaySeconds, _hideSpeedParticles!, ignoreTimeScale: true).SetTarget(this);
+    }
+
+    /// <summary>
+    /// One boost as a routine body: a frame's pause, then the speed-up, eased off by 2 units a second in
+    /// steps of <see cref="BoostStepSeconds"/> until back to the runner's own speed.
+    /// </summary>
+    private sealed class BoostRun(PlayerMovement movement) : IEnumerator
+    {
+        private enum Step { Pause, SpeedUp, EaseOff, Done }
+
+        private Step _step;
+        // Made with the body, so the first boost of a race allocates nothing either.
+        private Routine? _handle = new();
+
+        public bool IsRunning => _handle is { IsRunning: true };
+
+        public object? Current { get; private set; }
+
+        public void Start()
+        {
+            _step = Step.Pause;
+            Current = null;
+            _handle = movement.StartRoutine(this, _handle);
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case Step.Pause:
+                    _step = Step.SpeedUp;
+                    Current = null;
+                    return true;
+                case Step.SpeedUp:
+                    movement.speedParticles?.SetActive(true);
+                    movement.fixedSpeed *= BoostFactor;
+                    _step = Step.EaseOff;
+                    return EaseOff();
+                case Step.EaseOff:
+                    return EaseOff();
+                default:
+                    return false;
+            }
+        }
+
+        private bool EaseOff()
+        {
+            if (movement.fixedSpeed > movement.initialSpeed)
+            {
+                movement.fixedSpeed -= 2f * movement.Time.DeltaTime;
+                Current = BoostStep;
+                return true;
+            }
+            _step = Step.Done;
+            Current = null;
+            movement.EndBoost();
+            return false;
+        }
+
+        public void Reset() => _step = Step.Pause;
     }
 }

@@ -49,6 +49,33 @@ public sealed partial class PlayerScript
     // before while a race makes only as many copies as ever play at once.
     private readonly List<SceneObject> _changeEffects = new();
 
+    /// <summary>Bursts made with the scene, hidden, for the player's runner: quick taps seldom overlap more than this.</summary>
+    public const int ChangeEffectsMadeAhead = 3;
+
+    /// <summary>Pending outfit retries an opponent gets with the scene: one per zone it is still retrying in.</summary>
+    public const int RetriesMadeAhead = 2;
+
+    /// <summary>What a race reuses, made with the scene so its frames allocate nothing: the player's bursts, an opponent's retries.</summary>
+    private void MakeAhead()
+    {
+        if (isAI)
+        {
+            while (_idleRetries.Count < RetriesMadeAhead) _idleRetries.Push(new RandomOutfitRetry(this));
+            return;
+        }
+        if (dressChangeParticle is null) return;
+        while (_changeEffects.Count < ChangeEffectsMadeAhead) _changeEffects.Add(MakeChangeEffect(dressChangeParticle, active: false));
+    }
+
+    private SceneObject MakeChangeEffect(Prefab template, bool active)
+    {
+        var effect = active
+            ? Instantiate(template, Transform.Position, ChangeEffectRotation, Transform)
+            : Engine.InstantiateInactive(template, Transform.Position, ChangeEffectRotation, Transform);
+        effect.Transform.LocalScale *= ChangeEffectScale;
+        return effect;
+    }
+
     private void PlayChangeEffect(Prefab template, TERRAIN outfit)
     {
         SceneObject? effect = null;
@@ -56,8 +83,7 @@ public sealed partial class PlayerScript
             if (EngineObject.Alive(pooled) && !pooled.ActiveSelf) { effect = pooled; break; }
         if (effect is null)
         {
-            effect = Instantiate(template, Transform.Position, ChangeEffectRotation, Transform);
-            effect.Transform.LocalScale *= ChangeEffectScale;
+            effect = MakeChangeEffect(template, active: true);
             _changeEffects.RemoveAll(e => !EngineObject.Alive(e));
             _changeEffects.Add(effect);
         }

@@ -40,6 +40,8 @@ public sealed partial class PlayerScript : Behaviour
     public TERRAIN terrainBelow;
     public Animator? playerAnim;
 
+    protected override void OnCreate() => MakeAhead();
+
     protected override void OnStart()
     {
         playerMovement = GetComponentInChildren<PlayerMovement>();

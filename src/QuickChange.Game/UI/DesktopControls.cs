@@ -20,6 +20,7 @@ public sealed class DesktopControls : Behaviour
 
     private readonly List<OutfitUIButton> _outfits = new(8);
     private readonly List<Button> _buttons = new(32);
+    private OutfitKeyOrder? _keyOrder;
 
     protected override void OnUpdate()
     {
@@ -36,32 +37,13 @@ public sealed class DesktopControls : Behaviour
     /// <summary>Taps the <paramref name="index"/>-th visible outfit button in reading order; nothing when there are fewer.</summary>
     public void TapOutfit(int index)
     {
-        CollectVisibleOutfits(Engine, _outfits);
+        (_keyOrder ??= new OutfitKeyOrder(Engine)).Collect(_outfits);
         if (index < _outfits.Count) Tap(Centre(_outfits[index].SceneObject));
         _outfits.Clear();
     }
 
-    /// <summary>
-    /// The outfit buttons a key can tap, in the order of the keys 1–8: rows from the top, each from the
-    /// left. Key hints number the buttons with the same list, so the digit shown is the key that taps it.
-    /// </summary>
-    public static void CollectVisibleOutfits(GameEngine engine, List<OutfitUIButton> into)
-    {
-        into.Clear();
-        engine.FindObjectsOfType(into);
-        into.RemoveAll(o => o.GetComponent<Button>() is not { IsInteractable: true } || !OnScreen(o.SceneObject));
-        into.Sort(ReadingOrder);
-    }
-
-    // Buttons less than half a button apart in height share a row.
-    private const float SameRowPixels = 40f;
-
-    private static readonly Comparison<OutfitUIButton> ReadingOrder = static (a, b) =>
-    {
-        Vector2 ca = Centre(a.SceneObject), cb = Centre(b.SceneObject);
-        if (MathF.Abs(ca.Y - cb.Y) > SameRowPixels) return ca.Y.CompareTo(cb.Y);
-        return ca.X.CompareTo(cb.X);
-    };
+    /// <summary>The outfit buttons a key can tap, in the order of the keys 1–8 (<see cref="OutfitKeyOrder"/>).</summary>
+    public static void CollectVisibleOutfits(GameEngine engine, List<OutfitUIButton> into) => new OutfitKeyOrder(engine).Collect(into);
 
     /// <summary>Taps the first usable control named in <see cref="primaryControlNames"/>.</summary>
     public void TapPrimary()

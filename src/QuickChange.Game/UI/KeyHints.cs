@@ -6,7 +6,7 @@ namespace QuickChange.Game.UI;
 
 /// <summary>
 /// Shows which key does what while the "Key hints" setting is on: the digit of each visible outfit
-/// button (numbered exactly as <see cref="DesktopControls"/> taps them) and "Space / Enter" by the
+/// button (numbered exactly as <see cref="DesktopControls"/> taps them, <see cref="OutfitKeyOrder"/>) and "Space / Enter" by the
 /// primary controls. Every hint is a label named <see cref="LabelName"/> that the scene builders place.
 /// </summary>
 public sealed class KeyHints : Behaviour
@@ -18,6 +18,7 @@ public sealed class KeyHints : Behaviour
 
     private readonly List<Label> _all = new();
     private readonly List<OutfitUIButton> _outfits = new(8);
+    private OutfitKeyOrder? _keyOrder;
     private bool? _shown;
 
     protected override void OnStart()
@@ -38,7 +39,7 @@ public sealed class KeyHints : Behaviour
                 if (l.IsAlive) l.SceneObject.SetActive(on && l.Text == PrimaryText);
         }
         if (!on) return;
-        DesktopControls.CollectVisibleOutfits(Engine, _outfits);
+        (_keyOrder ??= new OutfitKeyOrder(Engine)).Collect(_outfits);
         for (int i = 0; i < _outfits.Count && i < Digits.Length; i++)
         {
             var hint = HintOf(_outfits[i].SceneObject);

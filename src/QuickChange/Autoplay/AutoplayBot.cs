@@ -30,8 +30,11 @@ public sealed class AutoplayBot : IGameHostHooks
     private readonly List<ZoneSpan> _zones = new();
     private readonly List<OutfitUIButton> _outfitButtons = new();
     private readonly List<TutorialObject> _stops = new();
-    private readonly HashSet<Zone> _tapped = new();
-    private readonly Dictionary<Zone, (bool Late, float Seconds)> _plans = new();
+    // Sized for a long level, and the tap lines written ahead: the bot's look at a race frame allocates nothing either.
+    private readonly HashSet<Zone> _tapped = new(32);
+    private readonly Dictionary<Zone, (bool Late, float Seconds)> _plans = new(32);
+    private static readonly string[] OutfitTapLines = Enum.GetValues<TERRAIN>().Select(t => TapLine($"outfit {t}")).ToArray();
+    private static readonly string[] LateOutfitTapLines = Enum.GetValues<TERRAIN>().Select(t => TapLine($"outfit {t} (late)")).ToArray();
     private readonly List<PlayerScript> _runners = new();
     private readonly List<Button> _buttons = new();
 
@@ -75,7 +78,7 @@ public sealed class AutoplayBot : IGameHostHooks
             case Phase.Opening:
                 if (_start is { IsInteractable: true } start && Ready(now))
                 {
-                    Tap(engine, start, "start");
+                    Tap(engine, start, "Autoplay: taps start");
                     _phase = Phase.Racing;
                 }
                 break;
@@ -178,7 +181,10 @@ public sealed class AutoplayBot : IGameHostHooks
         bool due = plan.Late ? distance <= -plan.Seconds * speed : distance <= plan.Seconds * speed;
         // No button for it yet (the tutorial shows its icons only at its stops): look again next frame.
         if (!due || ButtonFor(target.zoneTerrain) is not { } button) return;
-        Tap(engine, button, $"outfit {target.zoneTerrain}{(plan.Late ? " (late)" : "")}");
+        int terrain = (int)target.zoneTerrain;
+        Tap(engine, button, (uint)terrain < (uint)OutfitTapLines.Length
+            ? (plan.Late ? LateOutfitTapLines : OutfitTapLines)[terrain]
+            : TapLine($"outfit {target.zoneTerrain}{(plan.Late ? " (late)" : "")}"));
         _tapped.Add(target);
     }
 
@@ -208,7 +214,7 @@ public sealed class AutoplayBot : IGameHostHooks
                 float d = Vector3.Distance(icon.Position, pointedAt);
                 if (d < bestDistance && icon.SceneObject.GetComponentInChildren<Button>() is { IsInteractable: true } b) { bestDistance = d; best = b; }
             }
-            if (best is not null) Tap(engine, best, "tutorial icon");
+            if (best is not null) Tap(engine, best, "Autoplay: taps tutorial icon");
             _actArmed = false;
             return;
         }
@@ -220,13 +226,13 @@ public sealed class AutoplayBot : IGameHostHooks
         var rewarded = ui.playerWon ? ui.winRV : ui.failRV;
         if (_phase == Phase.EndScreen && rewarded is { IsInteractable: true } && _random.NextDouble() < _options.RewardedChance)
         {
-            Tap(engine, rewarded, "rewarded video");
+            Tap(engine, rewarded, "Autoplay: taps rewarded video");
             _phase = Phase.Leaving;
             return;
         }
         if (_continue is { IsInteractable: true } next)
         {
-            Tap(engine, next, "continue");
+            Tap(engine, next, "Autoplay: taps continue");
             _phase = Phase.Leaving;
         }
     }
@@ -242,13 +248,16 @@ public sealed class AutoplayBot : IGameHostHooks
         return found;
     }
 
-    private void Tap(GameEngine engine, Button button, string what)
+    private static string TapLine(string what) => $"Autoplay: taps {what}";
+
+    /// <param name="line">The log line, "Autoplay: taps " and what (<see cref="TapLine"/>).</param>
+    private void Tap(GameEngine engine, Button button, string line)
     {
         var rect = button.GetComponent<RectTransform>();
         if (rect is null) return;
         Input.Tap(rect.ScreenCenter);
         Taps++;
-        engine.Log.Info($"Autoplay: taps {what}");
+        engine.Log.Info(line);
     }
 
     private double Between((double Min, double Max) range) => range.Min + _random.NextDouble() * (range.Max - range.Min);

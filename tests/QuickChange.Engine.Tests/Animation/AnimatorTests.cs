@@ -147,4 +147,58 @@ public sealed class AnimatorTests
         for (int i = 0; i < pitches.Length; i++) { h.Frames(1); seen.Add(MathF.Round(Pitch(leg), 1)); }
         Assert.Equal(pitches, seen);
     }
+
+    /// <summary>"Arm" is a far bone, "Leg" is not; both turn at 100°/s in either state, "Other" starts 45° on.</summary>
+    private static (Animator Animator, Transform Arm, Transform Leg) Spectator(CoreHarness h, float distance)
+    {
+        var camera = h.Engine.CreateObject("Camera");
+        camera.Tag = QuickChange.Engine.Rendering.Camera.MainCameraTag;
+        camera.AddComponent<QuickChange.Engine.Rendering.Camera>();
+        var root = h.Engine.CreateObject("Spectator");
+        root.Transform.Position = new Vector3(0, 0, distance);
+        var arm = h.Engine.CreateObject("Arm", root.Transform).Transform;
+        var leg = h.Engine.CreateObject("Leg", root.Transform).Transform;
+        var controller = new AnimatorController();
+        static ClipSampler Turn(float start) => (t, pose) =>
+        {
+            pose.SetLocalEulerAngles("Arm", new Vector3(start + 100f * t, 0, 0));
+            pose.SetLocalEulerAngles("Leg", new Vector3(start + 100f * t, 0, 0));
+        };
+        var idle = controller.AddState("Idle", new AnimationClip("Idle", 100f, Turn(0f), loop: false));
+        var other = controller.AddState("Other", new AnimationClip("Other", 100f, Turn(45f), loop: false));
+        idle.AddTransition(other, "Go", 0f);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+        animator.FarBones = new HashSet<string> { "Arm" };
+        return (animator, arm, leg);
+    }
+
+    [Theory]
+    [InlineData(10f, 1, true)]
+    [InlineData(60f, Animator.FarPoseInterval, true)]
+    [InlineData(100f, Animator.FarPoseInterval, false)]
+    public void Far_animators_pose_less_often_and_beyond_the_detail_distance_only_their_far_bones(float distance, int framesPerPose, bool legMoves)
+    {
+        using var h = new CoreHarness().Started();
+        var (animator, arm, leg) = Spectator(h, distance);
+        h.Frames(1);
+        float legAtStart = Pitch(leg);
+        var armPoses = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            h.Frames(1);
+            armPoses.Add(Pitch(arm));
+        }
+
+        int changes = armPoses.Zip(armPoses.Skip(1), (a, b) => a != b).Count(c => c);
+        Assert.InRange(changes, 11 / framesPerPose, 12 / framesPerPose);
+        // Near, every frame shows the clip's own angle at the state's time.
+        if (framesPerPose == 1) Assert.Equal(100f * animator.StateTime, armPoses[^1], 2);
+        Assert.Equal(legMoves, Pitch(leg) != legAtStart);
+
+        // A new state is posed whole at once, far bones or not.
+        animator.SetTrigger("Go");
+        h.Frames(1);
+        Assert.Equal(45f + 100f * animator.StateTime, Pitch(leg), 2);
+    }
 }

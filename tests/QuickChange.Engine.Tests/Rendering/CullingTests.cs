@@ -22,16 +22,43 @@ public sealed class CullingTests
     }
 
     [Theory]
-    [InlineData(5f, false)]    // about 80 px across on a 960-pixel-high screen: full detail
-    [InlineData(60f, true)]    // a few pixels: the coarse version
-    public void SmallOnScreen_DrawsTheLowDetailMesh(float depth, bool low)
+    [InlineData(5f, 0)]      // about 80 px across on a 960-pixel-high screen: full detail
+    [InlineData(15f, 0)]     // 27.7 px in radius: still full detail
+    [InlineData(20f, 1)]     // 20.8 px: the coarse version
+    [InlineData(50f, 1)]     // 8.3 px: still the coarse version
+    [InlineData(60f, 2)]     // 6.9 px: the coarsest
+    [InlineData(500f, 2)]
+    public void SmallOnScreen_DrawsACoarserMesh(float depth, int level)
     {
         var sphere = MeshLibrary.Sphere;
         float pixelsPerUnitAtOne = 960f / (2f * MathF.Tan(30f * MathUtil.Deg2Rad));
-        var chosen = LevelOfDetail.Choose(sphere, 0.5f, depth, pixelsPerUnitAtOne);
-        Assert.Same(low ? sphere.LowDetail : sphere, chosen);
-        Assert.True(sphere.LowDetail!.TriangleCount < sphere.TriangleCount / 2);
+        var expected = level switch { 0 => sphere, 1 => sphere.LowDetail, _ => sphere.LowDetail!.LowDetail };
+
+        Assert.Same(expected, LevelOfDetail.Choose(sphere, 0.5f, depth, pixelsPerUnitAtOne));
         Assert.Same(MeshLibrary.Cube, LevelOfDetail.Choose(MeshLibrary.Cube, 0.5f, 500f, pixelsPerUnitAtOne));
+    }
+
+    public static TheoryData<string> RoundPrimitives => new() { "Sphere", "Cylinder", "Cone", "Capsule", "Torus" };
+
+    [Theory]
+    [MemberData(nameof(RoundPrimitives))]
+    public void RoundPrimitives_HaveTwoCoarserVersions_MadeOnceAndShared(string name)
+    {
+        Mesh Get() => (Mesh)typeof(MeshLibrary).GetProperty(name)!.GetValue(null)!;
+        var full = Get();
+        var far = full.LowDetail!;
+        var tiny = far.LowDetail!;
+
+        Assert.True(far.TriangleCount < full.TriangleCount * 0.6f, $"{far} is not much coarser than {full}");
+        Assert.True(tiny.TriangleCount < far.TriangleCount * 0.7f, $"{tiny} is not much coarser than {far}");
+        Assert.Null(tiny.LowDetail);
+        // One copy per process, whoever asks: every far-off renderer shares it (and its one upload).
+        Assert.Same(full, Get());
+        Assert.Same(far, Get().LowDetail);
+        Assert.Same(tiny, Get().LowDetail!.LowDetail);
+        // About the same size (a polygon lies a little inside its circle), so an object does not jump as it moves away.
+        float size = (full.BoundsMax - full.BoundsMin).Length();
+        Assert.InRange((tiny.BoundsMax - tiny.BoundsMin).Length(), size * 0.85f, size * 1.001f);
     }
 
     [Fact]

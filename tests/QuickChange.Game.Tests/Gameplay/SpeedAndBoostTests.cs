@@ -112,7 +112,8 @@ public sealed class SpeedAndBoostTests
             Assert.All(emitters, e => Assert.True(e.ParticleCount > 0));
             game.Seconds(1);
         }
-        Assert.Equal(2, ChangeEffects(player, playingOnly: false).Count);
+        // Only the copies made with the scene: none was made during the race.
+        Assert.Equal(PlayerScript.ChangeEffectsMadeAhead, ChangeEffects(player, playingOnly: false).Count);
     }
 
     [Fact]

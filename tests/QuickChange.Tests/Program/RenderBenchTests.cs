@@ -32,12 +32,13 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// One race frame drawn four times by the real program in a small window: light per vertex against the
-    /// all-per-pixel reference (the look check), and each anti-aliasing setting against none. Shading and
-    /// smoothing may move edges; away from edges the pictures must agree.
+    /// One race frame drawn five times by the real program in a small window: light per vertex against the
+    /// all-per-pixel reference (the look check), far detail against every mesh at full detail, and each
+    /// anti-aliasing setting against none. Shading, detail and smoothing may move edges; away from edges
+    /// the pictures must agree.
     /// </summary>
     [Fact]
-    public void Per_vertex_light_looks_like_per_pixel_and_each_anti_aliasing_setting_changes_only_edges()
+    public void Per_vertex_light_and_far_detail_look_like_the_full_reference_and_each_anti_aliasing_setting_changes_only_edges()
     {
         var xvfb = ProgramProcess.FindOnPath("xvfb-run");
         if (xvfb is null)
@@ -53,6 +54,10 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
         PngImage Shot(string name) => PngImage.Load($"{prefix}-{name}.png");
         var off = Shot("off");
 
+        // Coarser meshes far off and nothing drawn that the fog hides: only outlines may move.
+        var detail = off.Compare(Shot("full-detail"), tolerance: 8);
+        output.WriteLine($"coarser far meshes against full detail: {detail.OutsideBeyond} of {detail.Outside} pixels outside edges beyond 8/255");
+        Assert.True(detail.OutsideBeyond < detail.Outside / 1000, $"coarser far meshes differ from full detail at {detail.OutsideBeyond} of {detail.Outside} pixels away from edges");
         var look = off.Compare(Shot("reference"), tolerance: 8);
         output.WriteLine($"per vertex against per pixel: {look.OutsideBeyond} of {look.Outside} pixels outside edges beyond 8/255");
         Assert.True(look.OutsideBeyond < look.Outside / 1000, $"per-vertex light differs from per-pixel at {look.OutsideBeyond} of {look.Outside} pixels away from edges");

@@ -27,6 +27,17 @@ public sealed class FinishPlace : Behaviour
 
     private int _shownPlace;
 
+    // The texts of the places a race can have, made with the scene: the finish frame then writes them without allocating.
+    private const int PlacesMadeAhead = 16;
+    private string[] _places = [];
+    private string[] _finishedLines = [];
+
+    protected override void OnCreate()
+    {
+        _places = Enumerable.Range(0, PlacesMadeAhead).Select(p => p == 0 ? "" : Ordinal(p)).ToArray();
+        _finishedLines = _places.Select(p => FinishedLog + p).ToArray();
+    }
+
     /// <summary>"1st", "2nd", "3rd", "4th" … "11th", "12th", "13th", "21st" …</summary>
     public static string Ordinal(int place)
     {
@@ -44,11 +55,12 @@ public sealed class FinishPlace : Behaviour
         if (place != _shownPlace)
         {
             _shownPlace = place;
-            string text = Ordinal(place);
+            bool known = place < _places.Length;
+            string text = known ? _places[place] : Ordinal(place);
             if (badgePlace is not null) badgePlace.Text = text;
             if (endScreenPlace is not null) endScreenPlace.Text = text;
             badge?.SceneObject.SetActive(true);
-            Log.Info(FinishedLog + text);
+            Log.Info(known ? _finishedLines[place] : FinishedLog + text);
         }
         if (badge is not null && player is not null && player.IsAlive && canvas is not null)
             ScreenAnchor.PlaceOver(badge, canvas, player.Position + AboveRunner);

@@ -135,10 +135,8 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Whether an ad layer (a full-screen ad, the mediation debugger) takes the middle of the screen.</summary>
     private bool AdCoversScreen()
     {
-        var ui = Engine.Ui;
-        ui.UpdateLayout();
         var middle = Engine.Screen.Size * 0.5f;
-        var items = ui.DrawList;
+        var items = Engine.Ui.LayOutOverlays();
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];

@@ -18,6 +18,13 @@ public static class FigureAnimators
     /// <summary>Spectator states "Idle", "Cheer" and "Wrong"; a reaction plays a few times, then the spectator settles.</summary>
     public static AnimatorController Spectator { get; } = BuildSpectator();
 
+    /// <summary>
+    /// What a spectator far down the track still moves: the bounce of its hips and its arms, the motions a
+    /// figure 20 pixels tall shows. Its head, torso and legs keep their pose from when it last came near
+    /// or changed state.
+    /// </summary>
+    public static IReadOnlySet<string> SpectatorFarBones { get; } = new HashSet<string>(StringComparer.Ordinal) { Bones.Hips, Bones.ArmL, Bones.ArmR };
+
     public static readonly string[] RunnerTriggers = ["Catwalk", "Happy", "Sad", "Idle", "Dance"];
 
     private static AnimatorController BuildRunner()

@@ -29,6 +29,11 @@ public static class SpectatorArt
             var pieces = OutfitPieces.Build(figure, dressedFor!.Value);
             for (int i = 1; i < pieces.Count; i++) root.Engine.Destroy(pieces[i]);
         }
-        if (root.GetComponent<Animator>() is null) root.AddComponent<Animator>().Controller = FigureAnimators.Spectator;
+        if (root.GetComponent<Animator>() is null)
+        {
+            var animator = root.AddComponent<Animator>();
+            animator.Controller = FigureAnimators.Spectator;
+            animator.FarBones = FigureAnimators.SpectatorFarBones;
+        }
     }
 }

@@ -1,0 +1,60 @@
+using System.Numerics;
+using QuickChange.Engine;
+using QuickChange.Engine.UI;
+
+namespace QuickChange.Game.UI;
+
+/// <summary>
+/// The outfit buttons a key can tap, in the order of the keys 1–8: rows from the top, each from the
+/// left. Key hints number the buttons with the same list, so the digit shown is the key that taps it.
+/// The hints ask every frame, so the scene-wide search is kept between frames (<see cref="CachedLookup{T}"/>)
+/// and each button is placed on screen once per question instead of at every comparison of the sort.
+/// </summary>
+public sealed class OutfitKeyOrder
+{
+    // Buttons less than half a button apart in height share a row.
+    private const float SameRowPixels = 40f;
+
+    private readonly GameEngine _engine;
+    private readonly CachedLookup<OutfitUIButton> _buttons;
+    private Placed[] _placed = new Placed[8];
+
+    public OutfitKeyOrder(GameEngine engine)
+    {
+        _engine = engine;
+        _buttons = new CachedLookup<OutfitUIButton>(engine);
+    }
+
+    /// <summary>Replaces the contents of <paramref name="into"/> with the interactable outfit buttons on screen, in key order.</summary>
+    public void Collect(List<OutfitUIButton> into)
+    {
+        into.Clear();
+        _buttons.CollectActive(into);
+        var size = _engine.Screen.Size;
+        int count = 0;
+        for (int i = 0; i < into.Count; i++)
+        {
+            var button = into[i];
+            if (button.GetComponent<Button>() is not { IsInteractable: true }) continue;
+            var rect = button.GetComponent<RectTransform>();
+            if (rect is null) continue;
+            var centre = rect.ScreenCenter;
+            if (!(centre.X >= 0 && centre.Y >= 0 && centre.X <= size.X && centre.Y <= size.Y)) continue;
+            if (count == _placed.Length) Array.Resize(ref _placed, count * 2);
+            _placed[count++] = new Placed(button, centre);
+        }
+        var placed = _placed.AsSpan(0, count);
+        placed.Sort(ReadingOrder);
+        into.Clear();
+        for (int i = 0; i < placed.Length; i++) into.Add(placed[i].Button);
+        placed.Clear();
+    }
+
+    private static readonly Comparison<Placed> ReadingOrder = static (a, b) =>
+    {
+        if (MathF.Abs(a.Centre.Y - b.Centre.Y) > SameRowPixels) return a.Centre.Y.CompareTo(b.Centre.Y);
+        return a.Centre.X.CompareTo(b.Centre.X);
+    };
+
+    private readonly record struct Placed(OutfitUIButton Button, Vector2 Centre);
+}
