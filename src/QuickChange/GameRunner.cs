@@ -154,10 +154,18 @@ public static class GameRunner
         // need its GL context is made meanwhile on workers: the engine with its first scene's build, the saved
         // preferences, the SDK stand-ins and the audio device, and the default font's atlas.
         int mainThread = Environment.CurrentManagedThreadId;
-        var logOpen = Task.Run(openLog);
+        // Nothing may log before the log file is open, or its lines would miss the file.
+        using var logReady = new ManualResetEventSlim();
+        bool logOpened = false;
         var engineBeside = new StartupWork<GameEngine>("The engine", () =>
         {
-            logOpen.GetAwaiter().GetResult();
+            // Made again on the main thread after a failure here, the log is not opened twice (that would move this run's first lines aside).
+            try
+            {
+                if (!logOpened) openLog();
+                logOpened = true;
+            }
+            finally { logReady.Set(); }
             // The runtime's diagnostics endpoints are found by listing the temporary folder, which can hold
             // thousands of entries: done here, beside the window's opening, rather than before it.
             Diagnostics.RuntimeDiagnostics.CloseUnlessWanted();
@@ -168,7 +176,7 @@ public static class GameRunner
         });
         var fontBeside = new StartupWork<Engine.Rendering.Raylib.PreparedFont?>("The default font", () =>
         {
-            logOpen.GetAwaiter().GetResult();
+            logReady.Wait();
             var atlas = Engine.Rendering.Raylib.PreparedFont.Make(Engine.UI.UiFont.Default, log);
             StartupTimeline.Mark("font atlas drawn beside the window");
             // Ready by the end of the first frame, where the window takes them (the next frame is the first
