@@ -35,7 +35,7 @@ public sealed class FinishLine : Behaviour
         var script = runner.GetComponent<PlayerScript>();
         if (script is null) return;
         bool isOpponent = script.isAI;
-        if (!_arrived.Contains(runner))
+        if (!HasArrived(runner))
         {
             _arrived.Add(runner);
             if (!isOpponent) playerPlace = _arrived.Count;
@@ -56,6 +56,15 @@ public sealed class FinishLine : Behaviour
 
         if (isOpponent) return;
         FlyCameraToFinalPose();
+    }
+
+    // A reference loop rather than List.Contains: the list's default comparer is made on its first real
+    // comparison, which a race the player wins never reaches, so a later lost race would allocate it mid-race.
+    private bool HasArrived(SceneObject runner)
+    {
+        foreach (var arrived in _arrived)
+            if (ReferenceEquals(arrived, runner)) return true;
+        return false;
     }
 
     private void FlyCameraToFinalPose()

@@ -22,19 +22,21 @@ public sealed class CullingTests
     }
 
     [Theory]
-    [InlineData(5f, 0)]      // about 80 px across on a 960-pixel-high screen: full detail
-    [InlineData(15f, 0)]     // 27.7 px in radius: still full detail
-    [InlineData(20f, 1)]     // 20.8 px: the coarse version
-    [InlineData(50f, 1)]     // 8.3 px: still the coarse version
-    [InlineData(60f, 2)]     // 6.9 px: the coarsest
-    [InlineData(500f, 2)]
+    [InlineData(5f, 0)]      // 83 px in radius on a 960-pixel-high screen: full detail
+    [InlineData(8f, 0)]      // 51.9 px: still full detail
+    [InlineData(10f, 1)]     // 41.6 px: the first coarser version
+    [InlineData(15f, 1)]     // 27.7 px
+    [InlineData(20f, 2)]     // 20.8 px: the next
+    [InlineData(50f, 2)]     // 8.3 px
+    [InlineData(60f, 3)]     // 6.9 px: the coarsest
+    [InlineData(500f, 3)]
     public void SmallOnScreen_DrawsACoarserMesh(float depth, int level)
     {
-        var sphere = MeshLibrary.Sphere;
+        var expected = MeshLibrary.Sphere;
+        for (int i = 0; i < level; i++) expected = expected.LowDetail!;
         float pixelsPerUnitAtOne = 960f / (2f * MathF.Tan(30f * MathUtil.Deg2Rad));
-        var expected = level switch { 0 => sphere, 1 => sphere.LowDetail, _ => sphere.LowDetail!.LowDetail };
 
-        Assert.Same(expected, LevelOfDetail.Choose(sphere, 0.5f, depth, pixelsPerUnitAtOne));
+        Assert.Same(expected, LevelOfDetail.Choose(MeshLibrary.Sphere, 0.5f, depth, pixelsPerUnitAtOne));
         Assert.Same(MeshLibrary.Cube, LevelOfDetail.Choose(MeshLibrary.Cube, 0.5f, 500f, pixelsPerUnitAtOne));
     }
 
@@ -42,23 +44,24 @@ public sealed class CullingTests
 
     [Theory]
     [MemberData(nameof(RoundPrimitives))]
-    public void RoundPrimitives_HaveTwoCoarserVersions_MadeOnceAndShared(string name)
+    public void RoundPrimitives_HaveThreeCoarserVersions_MadeOnceAndShared(string name)
     {
         Mesh Get() => (Mesh)typeof(MeshLibrary).GetProperty(name)!.GetValue(null)!;
         var full = Get();
-        var far = full.LowDetail!;
-        var tiny = far.LowDetail!;
-
-        Assert.True(far.TriangleCount < full.TriangleCount * 0.6f, $"{far} is not much coarser than {full}");
-        Assert.True(tiny.TriangleCount < far.TriangleCount * 0.7f, $"{tiny} is not much coarser than {far}");
-        Assert.Null(tiny.LowDetail);
-        // One copy per process, whoever asks: every far-off renderer shares it (and its one upload).
-        Assert.Same(full, Get());
-        Assert.Same(far, Get().LowDetail);
-        Assert.Same(tiny, Get().LowDetail!.LowDetail);
-        // About the same size (a polygon lies a little inside its circle), so an object does not jump as it moves away.
         float size = (full.BoundsMax - full.BoundsMin).Length();
-        Assert.InRange((tiny.BoundsMax - tiny.BoundsMin).Length(), size * 0.85f, size * 1.001f);
+        var levels = new List<Mesh> { full };
+        while (levels[^1].LowDetail is { } coarser) levels.Add(coarser);
+
+        Assert.Equal(LevelOfDetail.ScreenRadii.Length + 1, levels.Count);
+        for (int i = 1; i < levels.Count; i++)
+        {
+            Assert.True(levels[i].TriangleCount < levels[i - 1].TriangleCount * 0.75f, $"{levels[i]} is not much coarser than {levels[i - 1]}");
+            // About the same size (a polygon lies a little inside its circle), so an object does not jump as it moves away.
+            Assert.InRange((levels[i].BoundsMax - levels[i].BoundsMin).Length(), size * 0.85f, size * 1.001f);
+        }
+        // One copy per process, whoever asks: every far-off renderer shares it (and its one upload).
+        var again = Get();
+        for (int i = 0; i < levels.Count; i++, again = again.LowDetail!) Assert.Same(levels[i], again);
     }
 
     [Fact]

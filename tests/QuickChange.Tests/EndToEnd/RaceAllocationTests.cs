@@ -9,7 +9,8 @@ namespace QuickChange.Tests.EndToEnd;
 /// A race leaves the garbage collector nothing to do: the longest level played by the bot on a fixed
 /// seed, opened twice (the first race makes what a process makes once); in the second, no frame from the
 /// start to the finish allocates — judgements, faces, bursts, boosts and the finish included. The late bot
-/// changes inside each zone, so each change is a quick one and earns a boost (its lost finish is left out).
+/// changes inside each zone, so each change is a quick one and earns a boost; it also loses the second race
+/// after winning the first, so the finish line compares arrivals for the first time mid-race.
 /// </summary>
 [Collection(InProcessGame.Name)]
 public class RaceAllocationTests
@@ -35,9 +36,7 @@ public class RaceAllocationTests
             long before = GC.GetAllocatedBytesForCurrentThread();
             session.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The late bot's player loses; the frame it crosses the line in still allocates a little (not traced yet).
-            bool finish = player.playerMovement is not { canMove: true };
-            if (bytes != 0 && !(finish && bot == "late bot")) allocating.Add($"frame {frames}: {bytes} B");
+            if (bytes != 0) allocating.Add($"frame {frames}: {bytes} B");
             frames++;
         }
 
