@@ -17,41 +17,47 @@ public static class ClipCache
     public static bool TryLoad(string path, string key, out AudioClip[] clips, out string reason)
     {
         clips = [];
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (FileNotFoundException) { reason = "none yet"; return false; }
-        catch (DirectoryNotFoundException) { reason = "none yet"; return false; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason = "unreadable: " + e.Message; return false; }
-
         const int hashLength = 32;
-        if (bytes.Length < hashLength + Magic.Length) { reason = "damaged (too short)"; return false; }
-        var body = bytes.AsSpan(0, bytes.Length - hashLength);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - hashLength))) { reason = "damaged (checksum)"; return false; }
         try
         {
-            using var reader = new BinaryReader(new MemoryStream(bytes, 0, body.Length), Encoding.UTF8);
+            // Read straight into the clips' sample arrays: a buffer of the whole file would be as large as
+            // every clip together, and garbage the moment it is read.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
+            if (file.Length < hashLength + Magic.Length) { reason = "damaged (too short)"; return false; }
+            using var body = new HashingStream(file, file.Length - hashLength);
+            using var reader = new BinaryReader(body, Encoding.UTF8, leaveOpen: true);
             if (reader.ReadString() != Magic) { reason = "damaged (not a sound cache)"; return false; }
             if (reader.ReadString() != key) { reason = "stale (drawn by another build)"; return false; }
             int count = reader.ReadInt32();
+            if (count < 0 || count > body.Left) { reason = "damaged (clip count)"; return false; }
             var result = new AudioClip[count];
             for (int i = 0; i < count; i++)
             {
                 string name = reader.ReadString();
                 var bus = (AudioBus)reader.ReadByte();
                 int voices = reader.ReadInt32();
-                var samples = new float[reader.ReadInt32()];
-                reader.Read(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+                int length = reader.ReadInt32();
+                if (length < 0 || (long)length * sizeof(float) > body.Left) { reason = "damaged (clip length)"; return false; }
+                var samples = new float[length];
+                body.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
                 result[i] = new AudioClip(name, samples, bus, voices);
             }
+            if (body.Left != 0) { reason = "damaged (bytes after the clips)"; return false; }
+            Span<byte> stored = stackalloc byte[hashLength];
+            file.ReadExactly(stored);
+            if (!body.Hash().AsSpan().SequenceEqual(stored)) { reason = "damaged (checksum)"; return false; }
             clips = result;
             reason = "";
             return true;
         }
-        catch (Exception e) when (e is EndOfStreamException or ArgumentException or OverflowException or OutOfMemoryException)
+        catch (FileNotFoundException) { reason = "none yet"; return false; }
+        catch (DirectoryNotFoundException) { reason = "none yet"; return false; }
+        catch (Exception e) when (e is EndOfStreamException or FormatException or ArgumentException or OverflowException or OutOfMemoryException)
         {
             reason = "damaged (" + e.Message + ")";
             return false;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason = "unreadable: " + e.Message; return false; }
     }
 
     /// <summary>Saves <paramref name="clips"/> under <paramref name="key"/>; a failure is returned as a reason, never thrown.</summary>
@@ -61,26 +67,27 @@ public static class ClipCache
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var body = new MemoryStream();
-            using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
+            // Written and hashed on the way to the file, never gathered in memory first.
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
             {
-                writer.Write(Magic);
-                writer.Write(key);
-                writer.Write(clips.Count);
-                foreach (var clip in clips)
+                using (var body = new HashingStream(file))
                 {
-                    writer.Write(clip.Name);
-                    writer.Write((byte)clip.Bus);
-                    writer.Write(clip.MaxVoices);
-                    writer.Write(clip.Samples.Length);
-                    writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+                    using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
+                    {
+                        writer.Write(Magic);
+                        writer.Write(key);
+                        writer.Write(clips.Count);
+                        foreach (var clip in clips)
+                        {
+                            writer.Write(clip.Name);
+                            writer.Write((byte)clip.Bus);
+                            writer.Write(clip.MaxVoices);
+                            writer.Write(clip.Samples.Length);
+                            writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+                        }
+                    }
+                    file.Write(body.Hash());
                 }
-            }
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
-            {
-                body.Position = 0;
-                body.CopyTo(file);
-                file.Write(SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length)));
             }
             File.Move(temp, path, overwrite: true);
             return null;

@@ -8,7 +8,7 @@ namespace QuickChange.Benchmarking;
 /// <summary>
 /// <c>--perf-report</c>: logs the time from process start to the first presented frame, the time from
 /// each scene-load request to the new scene's first presented frame, and, at every end screen, the
-/// resident memory (now and peak) and the managed heap.
+/// resident memory (now and peak), the managed heap and the C heap (<see cref="MemoryReport"/>).
 /// </summary>
 public sealed class PerfReportHooks : IGameHostHooks
 {
@@ -113,11 +113,6 @@ public sealed class PerfReportHooks : IGameHostHooks
             $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
     }
 
-    private static void LogMemory(GameEngine engine, string when)
-    {
-        using var process = Process.GetCurrentProcess();
-        engine.Log.Info($"Perf: memory {when}: resident {process.WorkingSet64 / 1048576.0:0.0} MB, peak resident {process.PeakWorkingSet64 / 1048576.0:0.0} MB, " +
-            $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB (live {GC.GetTotalMemory(true) / 1048576.0:0.0} MB), GC counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}" +
-            (engine.Renderer is Engine.Rendering.Raylib.RaylibRenderBackend gpu ? $", uploaded meshes/textures {gpu.Uploaded.Meshes}/{gpu.Uploaded.Textures}" : ""));
-    }
+    private static void LogMemory(GameEngine engine, string when) =>
+        engine.Log.Info($"Perf: memory {when}: {MemoryReport.Describe(engine, collectFirst: when == "at exit")}");
 }

@@ -27,11 +27,32 @@ public sealed class ClipCacheTests : IDisposable
         Assert.False(File.Exists(CachePath + ".tmp"));
     }
 
+    [Fact]
+    public void Saving_and_reading_never_hold_the_whole_file_in_memory()
+    {
+        // A few megabytes of samples: a copy of the file in memory would be garbage as large as the clips.
+        var big = new AudioClip[] { new("music.long", new float[1 << 20], AudioBus.Music, 1), Clips[0] };
+        const long clipBytes = (1 << 20) * sizeof(float);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(ClipCache.Save(CachePath, "build-1", big));
+        long saving = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(ClipCache.TryLoad(CachePath, "build-1", out var loaded, out var why), why);
+        long reading = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(big[0].Samples.Length, loaded[0].Samples.Length);
+        Assert.InRange(saving, 0, clipBytes / 8);
+        Assert.InRange(reading, clipBytes, clipBytes + clipBytes / 8);
+    }
+
     [Theory]
     [InlineData("flip", "damaged")]
     [InlineData("truncate", "damaged")]
     [InlineData("other build", "stale")]
     [InlineData("missing", "none yet")]
+    [InlineData("huge length", "damaged")]
     public void A_cache_that_is_damaged_stale_or_missing_is_refused_with_the_reason(string fault, string reason)
     {
         Assert.Null(ClipCache.Save(CachePath, "build-1", Clips));
@@ -43,8 +64,16 @@ public sealed class ClipCacheTests : IDisposable
             case "truncate": File.WriteAllBytes(CachePath, bytes[..(bytes.Length - 100)]); break;
             case "other build": key = "build-2"; break;
             case "missing": File.Delete(CachePath); break;
+            case "huge length":
+                // The second clip's sample count, just before its samples: a damaged count must not be allocated.
+                int at = bytes.Length - 32 - Clips[1].Samples.Length * sizeof(float) - sizeof(int);
+                BitConverter.GetBytes(100_000_000).CopyTo(bytes, at);
+                File.WriteAllBytes(CachePath, bytes);
+                break;
         }
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.False(ClipCache.TryLoad(CachePath, key, out var loaded, out var why));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
         Assert.Empty(loaded);
         Assert.StartsWith(reason, why);
     }

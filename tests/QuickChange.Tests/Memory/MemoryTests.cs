@@ -1,0 +1,86 @@
+using System.Runtime.InteropServices;
+using QuickChange.Engine;
+using QuickChange.Engine.Hosting;
+using QuickChange.Memory;
+
+namespace QuickChange.Tests.Memory;
+
+public sealed unsafe partial class MemoryTests
+{
+    private const int Page = 4096;
+
+    [Fact]
+    public void Trimming_gives_the_pages_of_freed_blocks_back_to_the_system()
+    {
+        // Blocks below the size the C library maps on their own come from the heap; the last one stays
+        // allocated, so freeing the others leaves a hole the library keeps rather than the heap's top.
+        var blocks = new byte*[256];
+        for (int i = 0; i < blocks.Length; i++)
+        {
+            blocks[i] = (byte*)NativeMemory.Alloc(64 * 1024);
+            new Span<byte>(blocks[i], 64 * 1024).Fill(1);
+        }
+        var keepsTheTop = NativeMemory.Alloc(64);
+        try
+        {
+            for (int i = 0; i < blocks.Length - 1; i++) NativeMemory.Free(blocks[i]);
+            // The pages strictly inside the freed run (its first and last pages may hold the library's bookkeeping).
+            nuint start = ((nuint)blocks[0] + Page * 2) & ~(nuint)(Page - 1);
+            nuint end = (nuint)blocks[blocks.Length - 2] & ~(nuint)(Page - 1);
+            Assert.True(end > start + 64 * Page, "the blocks did not come one after another");
+            int held = ResidentPages(start, end);
+
+            Assert.True(NativeHeap.Trim());
+
+            Assert.True(held > (int)((end - start) / Page) / 2, $"only {held} pages were resident before trimming");
+            Assert.InRange(ResidentPages(start, end), 0, held / 10);
+        }
+        finally
+        {
+            NativeMemory.Free(blocks[^1]);
+            NativeMemory.Free(keepsTheTop);
+        }
+    }
+
+    [Fact]
+    public void The_memory_upkeep_runs_once_after_each_scene_load()
+    {
+        var build = new BuildSettings().Add("First", _ => { }).Add("Second", _ => { });
+        var clock = HeadlessHost.CreateClock(DateTimeOffset.UnixEpoch);
+        using var engine = new GameEngine(new EngineOptions { Build = build, Log = new DebugLog(), TimeProvider = clock });
+        using var ran = new SemaphoreSlim(0);
+        MemoryUpkeep.Attach(engine, () => ran.Release());
+        var host = new HeadlessHost(engine, clock);
+
+        engine.Start();
+        host.RunFrames(1);
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "no upkeep after the first scene");
+        engine.Scenes.LoadScene("Second");
+        host.RunFrames(2);
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "no upkeep after the second scene");
+        host.RunFrames(5);
+        Assert.False(ran.Wait(TimeSpan.FromMilliseconds(200)), "an upkeep without a load");
+    }
+
+    [Fact]
+    public void Tidying_frees_a_large_buffer_nothing_refers_to_any_more()
+    {
+        var painted = GarbageBuffer();
+        MemoryUpkeep.Tidy();
+        // The collection runs beside this thread; wait for it to have finished, without asking for another.
+        for (int i = 0; i < 300 && painted.IsAlive; i++) Thread.Sleep(10);
+        Assert.False(painted.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference GarbageBuffer() => new(new System.Numerics.Vector4[192 * 192]);
+
+    private static int ResidentPages(nuint start, nuint end)
+    {
+        var vec = new byte[(int)((end - start) / Page)];
+        fixed (byte* v = vec) Assert.Equal(0, mincore((void*)start, end - start, v));
+        return vec.Count(b => (b & 1) != 0);
+    }
+
+    [LibraryImport("libc")] private static partial int mincore(void* addr, nuint length, byte* vec);
+}
