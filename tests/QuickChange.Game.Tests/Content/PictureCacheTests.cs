@@ -28,7 +28,7 @@ public sealed class PictureCacheTests
     }
 
     [Fact]
-    public async Task Two_threads_painting_one_picture_at_once_both_get_the_one_kept_first()
+    public async Task A_picture_asked_for_while_it_is_being_painted_is_waited_for_not_painted_again()
     {
         var cache = new PictureCache();
         using var painting = new SemaphoreSlim(0);
@@ -36,12 +36,14 @@ public sealed class PictureCacheTests
         var worker = Task.Run(() => cache.Get("Sign", 4, 4, _ => { painting.Release(); release.Wait(); }));
         await painting.WaitAsync(Deadlock);
 
-        // The main thread does not wait for the worker: it paints the picture itself and keeps it first.
-        Engine.Rendering.Sprite onTheSpot;
-        try { onTheSpot = await Task.Run(() => cache.Get("Sign", 4, 4, _ => { })).WaitAsync(Deadlock); }
-        finally { release.Set(); }
+        bool paintedAgain = false;
+        var second = Task.Run(() => cache.Get("Sign", 4, 4, _ => paintedAgain = true));
+        // Lets the second request arrive while the first still paints; had it come later, it would have found the picture anyway.
+        await Task.Delay(100);
+        release.Set();
 
-        Assert.Same(onTheSpot, await worker.WaitAsync(Deadlock));
-        Assert.Same(onTheSpot, cache.Get("Sign", 4, 4, _ => throw new InvalidOperationException("painted again")));
+        Assert.Same(await worker.WaitAsync(Deadlock), await second.WaitAsync(Deadlock));
+        Assert.False(paintedAgain, "the picture was painted twice");
+        Assert.Same(await worker, cache.Get("Sign", 4, 4, _ => throw new InvalidOperationException("painted again")));
     }
 }

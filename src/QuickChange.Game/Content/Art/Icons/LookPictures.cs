@@ -13,8 +13,7 @@ namespace QuickChange.Game.Content.Art.Icons;
 /// </summary>
 public static class LookPictures
 {
-    private static readonly Dictionary<string, Sprite> Cache = new();
-    private static readonly object Gate = new();
+    private static readonly PictureCache Cache = new();
 
     private static Vector2 V(float x, float y) => new(x, y);
 
@@ -43,18 +42,7 @@ public static class LookPictures
         c.Line(V(0.1f, 0.72f), V(0.9f, 0.72f), 0.08f, white);
     }
 
-    private static Sprite Get(string key, int size, Action<VectorCanvas> paint)
-    {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(key, out var sprite)) return sprite;
-            var canvas = new VectorCanvas(size, size);
-            paint(canvas);
-            sprite = canvas.ToSprite(key);
-            Cache.Add(key, sprite);
-            return sprite;
-        }
-    }
+    private static Sprite Get(string key, int size, Action<VectorCanvas> paint) => Cache.Get(key, size, size, paint);
 
     public static void Paint(VectorCanvas c, Look look)
     {
