@@ -8,17 +8,25 @@ using Raylib_cs;
 // quickchange-renderbare --first-frame [--msaa] [--hold N]: the start-up and memory yardstick: opens a
 // 540x960 window, presents one cleared frame with a line of raylib's own text, prints the time since the
 // process started, then (with --hold) presents N more frames and prints the resident memory, now and peak.
+long mainEntered = Stopwatch.GetTimestamp();
 if (args.Contains("--first-frame"))
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (args.Contains("--msaa") ? ConfigFlags.Msaa4xHint : 0));
+    long asked = Stopwatch.GetTimestamp();
     Raylib.InitWindow(540, 960, "Quick Change bare first frame");
+    double opening = Stopwatch.GetElapsedTime(asked).TotalMilliseconds;
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.SkyBlue);
     Raylib.DrawText("first frame", 20, 20, 40, Color.White);
     Raylib.EndDrawing();
     using (var self = Process.GetCurrentProcess())
-        Console.WriteLine($"bare first frame presented {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started");
+    {
+        double sinceStart = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Console.WriteLine($"bare first frame presented {sinceStart:0} ms after the process started (Main entered {sinceStart - Stopwatch.GetElapsedTime(mainEntered).TotalMilliseconds:0}; the window took {opening:0} ms to open)");
+        Console.WriteLine($"bare so far CPU {self.TotalProcessorTime.TotalMilliseconds:0} ms (main thread {QuickChange.Benchmarking.ThreadCpu.Now().TotalMilliseconds:0} ms), " +
+            $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
+    }
     int holdAt = Array.IndexOf(args, "--hold");
     if (holdAt >= 0 && holdAt + 1 < args.Length && int.TryParse(args[holdAt + 1], out var hold))
     {

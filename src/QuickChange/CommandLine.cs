@@ -153,7 +153,9 @@ public sealed class CommandLine
     ];
 
     /// <summary>The help text, made from the player-facing rows of <see cref="Options"/>.</summary>
-    public static string Usage { get; } = BuildUsage();
+    // Made when asked for: the start of every run parses the options, few print the help.
+    public static string Usage => s_usage ??= BuildUsage();
+    private static string? s_usage;
 
     /// <summary>Parses <paramref name="args"/>; on a bad option returns null and an error text.</summary>
     public static CommandLine? Parse(string[] args, out string? error)

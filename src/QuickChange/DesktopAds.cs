@@ -18,7 +18,8 @@ public static class DesktopAds
     public const string ShippedNativeAdKitClass = "com.vantor.nativeadkit.NativeAdKit";
     public const string ShippedPlayerClass = "com.quickchange.engine.PlayerActivity";
 
-    public static void Install(GameEngine engine, CommandLine options, string dataDirectory)
+    /// <param name="mainThreadId">The thread that runs the frames (crash reports name it); null: the calling thread.</param>
+    public static void Install(GameEngine engine, CommandLine options, string dataDirectory, int? mainThreadId = null)
     {
         // The install date is the player's local time; a headless run's virtual clock reads the same zone as a window's.
         if (engine.TimeProvider is Microsoft.Extensions.Time.Testing.FakeTimeProvider virtualClock) virtualClock.SetLocalTimeZone(TimeZoneInfo.Local);
@@ -37,7 +38,7 @@ public static class DesktopAds
         GameServices.JavaBridge = machine;
         AdOverlay.Install(engine, sdk, activity);
 
-        GameServices.CrashReporter = new DesktopCrashReporter(dataDirectory, engine.Log, TimeProvider.System, Environment.CurrentManagedThreadId);
+        GameServices.CrashReporter = new DesktopCrashReporter(dataDirectory, engine.Log, TimeProvider.System, mainThreadId ?? Environment.CurrentManagedThreadId);
         GameServices.Launch = new LaunchOptions(options.Development, LaunchOptions.DefaultAdSdkInitTimeout);
         KestrelAdManager.Instance.Attach(engine);
         if (options.AdDemo is { } demo) AdDemo.Install(engine, demo);

@@ -26,20 +26,28 @@ public static class GameRunner
         using (folderLock)
         {
             if (options.SaveLoop) return SaveLoop.Run(dataDirectory);
-            log.OpenFile(Path.Combine(dataDirectory, "player.log"));
-            // First line of every log: which build wrote it.
-            log.Info($"{ProductVersion.Banner} ({ProductVersion.Platform})");
-            if (lockProblem is not null) log.Warning(lockProblem);
-            LogUnobservedExceptions(log);
-            if (options.Reset) ResetProgress(dataDirectory, log);
-
-            StartupTimeline.Mark("data folder locked, log open");
-            return options.Headless ? RunHeadless(options, dataDirectory, log) : RunWindow(options, dataDirectory, log);
+            StartupTimeline.Mark("data folder locked");
+            void OpenLog() => OpenLogAndReset(options, dataDirectory, log, lockProblem);
+            if (!options.Headless) return RunWindow(options, dataDirectory, log, OpenLog);
+            OpenLog();
+            return RunHeadless(options, dataDirectory, log);
         }
+    }
+
+    /// <summary>Opens player.log (its first line says which build wrote it) and forgets the progress if asked; before the engine reads anything.</summary>
+    private static void OpenLogAndReset(CommandLine options, string dataDirectory, DebugLog log, string? lockProblem)
+    {
+        log.OpenFile(Path.Combine(dataDirectory, "player.log"));
+        log.Info($"{ProductVersion.Banner} ({ProductVersion.Platform})");
+        if (lockProblem is not null) log.Warning(lockProblem);
+        LogUnobservedExceptions(log);
+        if (options.Reset) ResetProgress(dataDirectory, log);
+        StartupTimeline.Mark("log open");
     }
 
     private static int RefuseSecondCopy(CommandLine options, string dataDirectory)
     {
+        if (!options.Headless && !options.SaveLoop) _ = Task.Run(Diagnostics.RuntimeDiagnostics.CloseUnlessWanted);
         var message = DataFolderLock.InUseMessage(dataDirectory);
         Console.Error.WriteLine(message);
         if (!options.Headless && !options.SaveLoop)
@@ -48,7 +56,8 @@ public static class GameRunner
     }
 
     /// <param name="build">The scenes to play (benchmarks); null: the shipped build.</param>
-    internal static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input, BuildSettings? build = null, Engine.Audio.IAudioBackend? audio = null)
+    /// <param name="mainThreadId">The thread that will run the frames, when the engine is made on another (null: this one).</param>
+    internal static GameEngine CreateEngine(CommandLine options, string dataDirectory, DebugLog log, TimeProvider clock, Engine.Rendering.IRenderBackend? renderer, IInputSource? input, BuildSettings? build = null, Engine.Audio.IAudioBackend? audio = null, int? mainThreadId = null)
     {
         var engine = new GameEngine(new EngineOptions
         {
@@ -64,7 +73,7 @@ public static class GameRunner
         });
         if (options.ReportSaves) SaveReport.Attach(engine.Prefs);
         DesktopServices.Install(engine, dataDirectory, options.BuildSettingsPath);
-        DesktopAds.Install(engine, options, dataDirectory);
+        DesktopAds.Install(engine, options, dataDirectory, mainThreadId);
         Game.Audio.SoundDirector.Install(engine);
         return engine;
     }
@@ -100,9 +109,21 @@ public static class GameRunner
         return options.CrashTest ? new CrashTestHooks(play) : play;
     }
 
-    private static int RunWindow(CommandLine options, string dataDirectory, DebugLog log)
+    /// <param name="openLog">Opens the log: done on a worker while the window opens, before anything else logs.</param>
+    private static int RunWindow(CommandLine options, string dataDirectory, DebugLog log, Action openLog)
     {
         var virtualClock = options.VirtualTime ? HeadlessHost.CreateClock(DateTimeOffset.UtcNow) : null;
+        var icons = new TaskCompletionSource<IReadOnlyList<Engine.Rendering.Texture>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        int iconsBegun = 0;
+        void PaintIcons()
+        {
+            if (Interlocked.Exchange(ref iconsBegun, 1) != 0) return;
+            _ = Task.Run(() =>
+            {
+                try { icons.SetResult(Desktop.IconFiles.ForWindow()); }
+                catch (Exception e) { icons.SetException(e); }
+            });
+        }
         var moment = options.ScreenshotOn is { } text ? new Screenshots.ScreenshotMoment(log, text, options.ScreenshotAt) : null;
         var windowOptions = new WindowOptions
         {
@@ -110,9 +131,8 @@ public static class GameRunner
             Height = options.Height,
             Title = ProductVersion.Banner,
             StartCommand = DisplayProbe.StartCommand,
-            // Painted while the window opens rather than before: the first frame does not wait for the icon.
-            IconsLater = Task.Run(Desktop.IconFiles.ForWindow),
-            // The render benchmark takes its picture itself, at the first measured frame.
+            // Painted beside the window's opening, after the font: nobody waits for the icon.
+            IconsLater = icons.Task,
             // The render benchmark takes its picture itself, at the first measured frame; the wardrobe's
             // show takes it once the panel is drawn, whatever the machine's speed.
             ScreenshotPath = options.RenderBench || options.WardrobeShow ? null : options.ScreenshotPath,
@@ -131,17 +151,54 @@ public static class GameRunner
         if (bench is not null) hooks = bench;
         if (options.PerfReport) hooks = new PerfReportHooks(hooks);
         if (options.BurstDirectory is { } burst) hooks = new Diagnostics.ScreenshotBurstHooks(burst, options.BurstSpan.From, options.BurstSpan.To, hooks);
+        // Opening the window is most of the start and needs only the main thread, so everything that does not
+        // need its GL context is made meanwhile on workers: the engine with its first scene's build, the saved
+        // preferences, the SDK stand-ins and the audio device, and the default font's atlas.
+        int mainThread = Environment.CurrentManagedThreadId;
+        // Nothing may log before the log file is open, or its lines would miss the file.
+        using var logReady = new ManualResetEventSlim();
+        bool logOpened = false;
+        var engineBeside = new StartupWork<GameEngine>("The engine", () =>
+        {
+            // Made again on the main thread after a failure here, the log is not opened twice (that would move this run's first lines aside).
+            try
+            {
+                if (!logOpened) openLog();
+                logOpened = true;
+            }
+            finally { logReady.Set(); }
+            // The runtime's diagnostics endpoints are found by listing the temporary folder, which can hold
+            // thousands of entries: done here, beside the window's opening, rather than before it.
+            Diagnostics.RuntimeDiagnostics.CloseUnlessWanted();
+            var made = CreateEngine(options, dataDirectory, log, (TimeProvider?)virtualClock ?? TimeProvider.System, renderer: null,
+                new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend(), mainThreadId: mainThread);
+            StartupTimeline.Mark("engine made beside the window");
+            return made;
+        });
+        var fontBeside = new StartupWork<Engine.Rendering.Raylib.PreparedFont?>("The default font", () =>
+        {
+            logReady.Wait();
+            var atlas = Engine.Rendering.Raylib.PreparedFont.Make(Engine.UI.UiFont.Default, log);
+            StartupTimeline.Mark("font atlas drawn beside the window");
+            // Ready by the end of the first frame, where the window takes them (the next frame is the first
+            // level's build, which may be long), yet not sharing the processor with the font and the log.
+            PaintIcons();
+            return atlas;
+        });
         int code = WindowHost.Run(windowOptions, () =>
         {
             // The GL context exists only from here on, so the window's render back-end is made here.
-            var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log)
+            var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log, fontBeside)
             {
                 PerPixelEverywhere = options.PerPixelLighting,
                 MultisampleCount = options.MultisampleCount,
             };
             StartupTimeline.Mark("render back-end made");
             bench?.Attach(backend);
-            var engine = CreateEngine(options, dataDirectory, log, (TimeProvider?)virtualClock ?? TimeProvider.System, backend, new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend());
+            var engine = engineBeside.Take(log);
+            PaintIcons();
+            engine.UseRenderer(backend);
+            StartupTimeline.Mark("engine taken");
             if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
             Memory.MemoryUpkeep.Attach(engine);
@@ -149,6 +206,9 @@ public static class GameRunner
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
             return engine;
         }, hooks);
+        // A window that did not open never took them.
+        engineBeside.Discard(engine => engine.Dispose());
+        fontBeside.Discard(font => font?.Dispose());
         if (bench is not null && code == 0 && !bench.Finish(log)) code = 1;
         return code;
     }

@@ -10,10 +10,12 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTimeline.Mark("Main entered");
-        // Beside the start-up rather than before it: finding the endpoints lists the temporary folder, which
-        // can hold thousands of entries (50-60 ms of the way to the first frame on a shared machine).
-        _ = Task.Run(Diagnostics.RuntimeDiagnostics.CloseUnlessWanted);
         var options = CommandLine.Parse(args, out var error);
+        // Beside the run rather than before it: finding the endpoints lists the temporary folder, which can
+        // hold thousands of entries. The game's window does it on a worker while the window opens instead,
+        // so that nothing but the window's opening stands before its first frame.
+        if (options is not { Headless: false, SaveLoop: false, Help: false, Version: false, WriteIconsPath: null })
+            _ = Task.Run(Diagnostics.RuntimeDiagnostics.CloseUnlessWanted);
         if (options is null)
         {
             Console.Error.WriteLine($"quickchange: {error}");

@@ -71,7 +71,20 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The cameras, renderers, lights and effects of the 3D world, and the scene's look.</summary>
     public RenderWorld Rendering { get; }
-    public IRenderBackend Renderer { get; }
+    public IRenderBackend Renderer { get; private set; }
+
+    /// <summary>
+    /// Gives an engine made without a render back-end its window's: that back-end needs the GL context, which
+    /// exists only once the window is open, while the rest of the engine is made beside the window's opening.
+    /// Only before the first frame, and only in place of the headless default.
+    /// </summary>
+    public void UseRenderer(IRenderBackend renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (Time.FrameCount > 0 || Renderer is not HeadlessRenderBackend)
+            throw new InvalidOperationException("A render back-end can be given only before the first frame, to an engine made without one.");
+        Renderer = renderer;
+    }
 
     /// <summary>Sound effects by name, the music loop, the mixer's buses and the player's sound settings.</summary>
     public AudioSystem Audio { get; }

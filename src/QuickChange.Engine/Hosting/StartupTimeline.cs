@@ -8,14 +8,25 @@ namespace QuickChange.Engine.Hosting;
 /// </summary>
 public static class StartupTimeline
 {
-    private static readonly (string Name, long At)[] s_marks = new (string, long)[16];
+    private static readonly (string Name, long At)[] s_marks = new (string, long)[32];
     private static int s_count;
 
+    /// <summary>Notes that <paramref name="name"/> was reached now; workers of the start-up mark too.</summary>
     public static void Mark(string name)
     {
-        if (s_count < s_marks.Length) s_marks[s_count++] = (name, Stopwatch.GetTimestamp());
+        long at = Stopwatch.GetTimestamp();
+        int slot = Interlocked.Increment(ref s_count) - 1;
+        if (slot < s_marks.Length) s_marks[slot] = (name, at);
     }
 
-    /// <summary>The marks so far, in order.</summary>
-    public static ReadOnlySpan<(string Name, long At)> Marks => s_marks.AsSpan(0, s_count);
+    /// <summary>The marks so far, in the order they were reached.</summary>
+    public static ReadOnlySpan<(string Name, long At)> Marks
+    {
+        get
+        {
+            var marks = s_marks.AsSpan(0, Math.Min(Volatile.Read(ref s_count), s_marks.Length));
+            marks.Sort(static (a, b) => a.At.CompareTo(b.At));
+            return marks;
+        }
+    }
 }

@@ -31,6 +31,7 @@ public sealed class PerfReportHooks : IGameHostHooks
     }
 
     private bool _firstFrameRun;
+    private bool _firstScenePresented;
 
     private static double SinceStart()
     {
@@ -72,6 +73,7 @@ public sealed class PerfReportHooks : IGameHostHooks
             _firstPresented = true;
             engine.Log.Info($"Perf: first frame presented {SinceStart():0} ms after the process started");
             LogTimeline(engine);
+            LogStartupCost(engine);
         }
         if (_sceneBeforeLoad is not null && engine.Scenes.ActiveScene != _sceneBeforeLoad)
         {
@@ -79,6 +81,13 @@ public sealed class PerfReportHooks : IGameHostHooks
             engine.Log.Info($"Perf: scene \"{engine.Scenes.ActiveScene.Name}\" presented {ms:0.0} ms after its load was requested");
             engine.Log.Info(_phases.Report(engine));
             _sceneBeforeLoad = null;
+            // The boot scene's frame comes first; the first level scene is what the player waits for.
+            if (!_firstScenePresented)
+            {
+                _firstScenePresented = true;
+                engine.Log.Info($"Perf: first level scene presented {SinceStart():0} ms after the process started");
+                LogStartupCost(engine);
+            }
         }
         else if (_sceneBeforeLoad is not null) _phases.CoverPresented();
         else if (_phases.LaterFramePresented() is { } line) engine.Log.Info(line);
@@ -94,6 +103,14 @@ public sealed class PerfReportHooks : IGameHostHooks
             line.Append($" {name} {startToNow - Stopwatch.GetElapsedTime(at, now).TotalMilliseconds:0};");
         line.Append($" first frame presented {startToNow:0}");
         engine.Log.Info(line.ToString());
+    }
+
+    /// <summary>CPU time and compiler work so far: they move less with the machine's load than the wall time does.</summary>
+    private static void LogStartupCost(GameEngine engine)
+    {
+        using var process = Process.GetCurrentProcess();
+        engine.Log.Info($"Perf: so far CPU {process.TotalProcessorTime.TotalMilliseconds:0} ms (main thread {ThreadCpu.Now().TotalMilliseconds:0} ms), " +
+            $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
     }
 
     private static void LogMemory(GameEngine engine, string when) =>

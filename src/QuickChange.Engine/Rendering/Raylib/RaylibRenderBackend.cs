@@ -16,15 +16,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly FrameTarget _target;
     private bool _disposed;
 
-    public RaylibRenderBackend(DebugLog log)
+    /// <param name="defaultFont">The default font's atlas being drawn on a worker thread (the start-up begins it before the window opens), uploaded from the second frame on; null: drawn and uploaded here.</param>
+    private int _framesDrawn;
+
+    public RaylibRenderBackend(DebugLog log, Hosting.StartupWork<PreparedFont?>? defaultFont = null)
     {
         _gpu = new GpuResources();
         _fonts = new FontCache(log);
         _world = new WorldPass(_gpu, log);
         _ui = new UiPass(_gpu, _fonts);
         _target = new FrameTarget(log);
-        // Load the default font now, so a broken font is reported at start-up rather than at the first label.
-        _fonts.Get(UI.UiFont.Default);
+        // The default font is read at start-up, so a broken font is reported then rather than at the first label
+        // (by the worker drawing it, when the start-up drew it beside the window's opening).
+        if (defaultFont is null) _fonts.Get(UI.UiFont.Default);
+        else _fonts.AddLater(UI.UiFont.Default, () => defaultFont.Take(log));
     }
 
     /// <summary>Meshes and textures uploaded so far (they stay until the back-end is disposed).</summary>
@@ -76,6 +81,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void RenderFrame(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // The first frame of a run (the boot scene's sky) shows no text; fonts drawn beside the window's opening
+        // are uploaded from the second on, unless a label needs one sooner.
+        if (_framesDrawn++ == 1) _fonts.UploadPending();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _gpu.Recorder?.BeginFrame(engine.Screen.Width, engine.Screen.Height);
         engine.Ui.UpdateLayout(force: true);
@@ -92,7 +100,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         else
         {
-            var (width, height) = _target.Begin(AntiAliasingOverride ?? engine.AntiAliasing.Value, engine.Screen.Width, engine.Screen.Height);
+            // Without a camera the world is the sky's gradient alone, with no edge to smooth: it is drawn straight
+            // to the window. The boot scene's frame, the first of a run, is one, and so does not wait for the
+            // smoothing pass's texture and the software GL's first compile of that pass (25-30 ms of the start).
+            var setting = engine.Rendering.MainCamera is null ? AntiAliasing.Off : AntiAliasingOverride ?? engine.AntiAliasing.Value;
+            var (width, height) = _target.Begin(setting, engine.Screen.Width, engine.Screen.Height);
             _world.Draw(engine, width, height);
             _target.End();
         }

@@ -1,0 +1,119 @@
+using QuickChange.Engine.UI;
+using Image = Raylib_cs.Image;
+using Raylib_cs;
+
+namespace QuickChange.Engine.Rendering.Raylib;
+
+/// <summary>
+/// The CPU half of loading a font, as raylib's own loader does it (the file read, every glyph drawn and packed
+/// into an atlas with the same padding) plus the atlas's mipmap chain, box-filtered: no GL call, so it can run
+/// on any thread — the start-up draws the default font while the window opens. <see cref="Upload"/> hands the
+/// atlas to the GL on the thread that owns the context and gives the glyph data to the resulting font.
+/// </summary>
+public sealed unsafe class PreparedFont : IDisposable
+{
+    /// <summary>Pixels between packed glyphs: raylib's default for TrueType fonts, so the atlas is the one its loader makes.</summary>
+    private const int GlyphPadding = 4;
+
+    private readonly int _size, _count, _levels;
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _atlas;
+    private byte[]? _chain;
+
+    private PreparedFont(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas, byte[]? chain, int levels)
+    {
+        _size = size;
+        _count = count;
+        _glyphs = glyphs;
+        _recs = recs;
+        _atlas = atlas;
+        _chain = chain;
+        _levels = levels;
+    }
+
+    /// <summary>Draws <paramref name="font"/>'s atlas; null (with the reason logged) when the file is missing or yields no glyphs.</summary>
+    public static PreparedFont? Make(UiFont font, DebugLog log)
+    {
+        if (!font.Validate(log)) return null;
+        int dataSize = 0;
+        byte* data = Raylib_cs.Raylib.LoadFileData(font.Path, ref dataSize);
+        GlyphInfo* glyphs = null;
+        if (data != null)
+        {
+            fixed (int* codepoints = FontCache.Codepoints)
+                glyphs = Raylib_cs.Raylib.LoadFontData(data, dataSize, font.AtlasSize, codepoints, FontCache.Codepoints.Length, FontType.Default);
+            Raylib_cs.Raylib.UnloadFileData(data);
+        }
+        if (glyphs == null)
+        {
+            log.Error($"Font \"{font.Name}\" could not be loaded from {font.Path}: the loader returned no glyphs; using the built-in font");
+            return null;
+        }
+        int count = FontCache.Codepoints.Length;
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, count, font.AtlasSize, GlyphPadding, 0);
+        // As raylib's loader leaves them: each glyph's image cut from the atlas (what CPU-side text drawing reads).
+        for (int i = 0; i < count; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib_cs.Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null)
+            return new PreparedFont(font.AtlasSize, count, glyphs, recs, atlas, null, 1);
+        var chain = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out int levels, channels: 2);
+        return new PreparedFont(font.AtlasSize, count, glyphs, recs, atlas, chain, levels);
+    }
+
+    /// <summary>
+    /// Uploads the atlas with its mipmaps (GL thread only) and returns the font, which owns the glyph data from
+    /// then on (raylib's UnloadFont frees it). A texture that cannot be made gives a font with texture id 0.
+    /// </summary>
+    public Font Upload()
+    {
+        ObjectDisposedException.ThrowIf(_glyphs == null, this);
+        Texture2D texture;
+        if (_chain is null)
+        {
+            // Not the atlas format the box filter knows: let the GL make the mipmaps, as before.
+            texture = Raylib_cs.Raylib.LoadTextureFromImage(_atlas);
+            if (texture.Id != 0) Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        }
+        else
+        {
+            fixed (byte* pixels = _chain)
+            {
+                var withMips = new Image { Data = pixels, Width = _atlas.Width, Height = _atlas.Height, Mipmaps = _levels, Format = PixelFormat.UncompressedGrayAlpha };
+                texture = Raylib_cs.Raylib.LoadTextureFromImage(withMips);
+            }
+        }
+        var font = new Font { BaseSize = _size, GlyphCount = _count, GlyphPadding = GlyphPadding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
+        if (texture.Id == 0)
+        {
+            Dispose();
+            return font with { GlyphCount = 0, Recs = null, Glyphs = null };
+        }
+        _glyphs = null;
+        _recs = null;
+        ReleaseAtlas();
+        return font;
+    }
+
+    private void ReleaseAtlas()
+    {
+        if (_chain is not null) MipChain.Return(_chain);
+        _chain = null;
+        if (_atlas.Data != null) Raylib_cs.Raylib.UnloadImage(_atlas);
+        _atlas = default;
+    }
+
+    /// <summary>Frees everything of a font that was never uploaded.</summary>
+    public void Dispose()
+    {
+        if (_glyphs != null) Raylib_cs.Raylib.UnloadFontData(_glyphs, _count);
+        if (_recs != null) Raylib_cs.Raylib.MemFree(_recs);
+        _glyphs = null;
+        _recs = null;
+        ReleaseAtlas();
+    }
+}
