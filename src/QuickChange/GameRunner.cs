@@ -83,7 +83,7 @@ public static class GameRunner
         if (options.ScreenshotPath is not null) log.Warning("--screenshot needs the window; it is ignored with --headless");
         var clock = HeadlessHost.CreateClock(DateTimeOffset.UtcNow);
         var input = new ScriptedInput();
-        using var engine = CreateEngine(options, dataDirectory, log, clock, null, input, audio: new Engine.Audio.HeadlessAudioBackend(options.AudioOutPath));
+        using var engine = CreateEngine(options, dataDirectory, log, clock, null, input, audio: new Engine.Audio.HeadlessAudioBackend(options.AudioOutPath, mixedElsewhere: false));
         // For the whole run, not only inside frames: awaits in start-up code resume on this thread too.
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
         Memory.MemoryUpkeep.Attach(engine);

@@ -22,16 +22,48 @@ public sealed class AudioClip
         if (maxVoices < 1) throw new ArgumentOutOfRangeException(nameof(maxVoices), maxVoices, "A clip needs at least one voice.");
         Name = name;
         Samples = samples;
+        Length = samples.Length;
+        HasSamples = true;
         Bus = bus;
         MaxVoices = maxVoices;
     }
 
+    private AudioClip(string name, int length, AudioBus bus, int maxVoices)
+    {
+        Name = name;
+        Samples = [];
+        Length = length;
+        Bus = bus;
+        MaxVoices = maxVoices;
+    }
+
+    /// <summary>
+    /// A clip known by its length alone, for a run that never mixes: it plays, counts voices and lasts as
+    /// long as the real one, but holds no samples (and mixes as silence).
+    /// </summary>
+    public static AudioClip WithoutSamples(string name, int length, AudioBus bus = AudioBus.Effects, int maxVoices = 4)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        if (maxVoices < 1) throw new ArgumentOutOfRangeException(nameof(maxVoices), maxVoices, "A clip needs at least one voice.");
+        return new AudioClip(name, length, bus, maxVoices);
+    }
+
+    /// <summary>The same clip without its samples.</summary>
+    public AudioClip WithoutSamples() => HasSamples ? WithoutSamples(Name, Length, Bus, MaxVoices) : this;
+
     public string Name { get; }
+    /// <summary>The samples; empty for a clip made <see cref="WithoutSamples(string, int, AudioBus, int)"/>.</summary>
     public float[] Samples { get; }
+
+    /// <summary>Length in samples, with or without the samples themselves.</summary>
+    public int Length { get; }
+
+    public bool HasSamples { get; }
     public AudioBus Bus { get; }
 
     /// <summary>Copies of this clip allowed at once; a further one replaces the oldest (a burst of taps must not stack up).</summary>
     public int MaxVoices { get; }
 
-    public double DurationSeconds => Samples.Length / (double)AudioFormat.SampleRate;
+    public double DurationSeconds => Length / (double)AudioFormat.SampleRate;
 }

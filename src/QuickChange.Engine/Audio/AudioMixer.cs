@@ -255,6 +255,7 @@ public sealed class AudioMixer
     {
         var samples = m.Clip!.Samples;
         int length = samples.Length;
+        if (length == 0) return; // a clip without samples is silence
         for (int i = 0; i < into.Length; i++)
         {
             m.Gain = Toward(m.Gain, m.Target, m.GainStep);

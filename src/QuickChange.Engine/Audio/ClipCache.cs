@@ -14,7 +14,8 @@ public static class ClipCache
     private const string Magic = "QCSOUND1";
 
     /// <summary>Reads the clips saved under <paramref name="key"/>; false with a reason when the file is missing, stale or damaged.</summary>
-    public static bool TryLoad(string path, string key, out AudioClip[] clips, out string reason)
+    /// <param name="withSamples">False: every clip is checked as usual but kept by its length only (<see cref="AudioClip.WithoutSamples(string, int, AudioBus, int)"/>).</param>
+    public static bool TryLoad(string path, string key, out AudioClip[] clips, out string reason, bool withSamples = true)
     {
         clips = [];
         const int hashLength = 32;
@@ -38,9 +39,18 @@ public static class ClipCache
                 int voices = reader.ReadInt32();
                 int length = reader.ReadInt32();
                 if (length < 0 || (long)length * sizeof(float) > body.Left) { reason = "damaged (clip length)"; return false; }
-                var samples = new float[length];
-                body.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
-                result[i] = new AudioClip(name, samples, bus, voices);
+                if (withSamples)
+                {
+                    var samples = new float[length];
+                    body.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+                    result[i] = new AudioClip(name, samples, bus, voices);
+                }
+                else
+                {
+                    // Still read through the hash, so a damaged file is refused the same way.
+                    Skip(body, (long)length * sizeof(float));
+                    result[i] = AudioClip.WithoutSamples(name, length, bus, voices);
+                }
             }
             if (body.Left != 0) { reason = "damaged (bytes after the clips)"; return false; }
             Span<byte> stored = stackalloc byte[hashLength];
@@ -58,6 +68,17 @@ public static class ClipCache
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason = "unreadable: " + e.Message; return false; }
+    }
+
+    private static void Skip(Stream body, long bytes)
+    {
+        Span<byte> scratch = stackalloc byte[4096];
+        while (bytes > 0)
+        {
+            int n = (int)Math.Min(bytes, scratch.Length);
+            body.ReadExactly(scratch[..n]);
+            bytes -= n;
+        }
     }
 
     /// <summary>Saves <paramref name="clips"/> under <paramref name="key"/>; a failure is returned as a reason, never thrown.</summary>

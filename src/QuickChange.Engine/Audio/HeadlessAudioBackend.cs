@@ -18,9 +18,21 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     private bool _written;
 
     /// <param name="mixPath">Where the run's mix is written when the engine stops; null: no mix, the list only.</param>
-    public HeadlessAudioBackend(string? mixPath = null) => MixPath = mixPath;
+    /// <param name="mixedElsewhere">
+    /// False when nothing renders the mixer without a mix file either (a headless game run): the clips may
+    /// then come without their samples. Tests that render the mixer themselves keep the default.
+    /// </param>
+    public HeadlessAudioBackend(string? mixPath = null, bool mixedElsewhere = true)
+    {
+        MixPath = mixPath;
+        _mixedElsewhere = mixedElsewhere;
+    }
+
+    private readonly bool _mixedElsewhere;
 
     public string? MixPath { get; }
+
+    public bool NeedsSamples => MixPath is not null || _mixedElsewhere;
 
     /// <summary>Beside the mix: the playback list, one request a line ("seconds kind name gain pitch").</summary>
     public const string PlaybackListSuffix = ".playback.txt";

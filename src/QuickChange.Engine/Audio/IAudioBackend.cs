@@ -14,4 +14,7 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>At the end of every frame with its real seconds (a headless mix renders that much here).</summary>
     void EndFrame(float unscaledDelta) { }
+
+    /// <summary>False when nothing ever mixes: clips then need their lengths only, not their samples.</summary>
+    bool NeedsSamples => true;
 }

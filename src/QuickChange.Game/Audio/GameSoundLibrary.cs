@@ -17,12 +17,21 @@ public static class GameSoundLibrary
     private static string? _cacheDirectory;
     private static int _reported;
 
-    private static readonly Lazy<(AudioClip[] Clips, TimeSpan Took, string How)> Rendered = new(() =>
+    private static readonly Lazy<(AudioClip[] Clips, TimeSpan Took, string How)> Rendered = new(() => Get(withSamples: true));
+
+    // For engines whose back-end never mixes (a headless game run): the same clips by their lengths only,
+    // which spares the ~11 MB of samples. Taken from the full set when that exists already.
+    private static readonly Lazy<(AudioClip[] Clips, TimeSpan Took, string How)> Lengths = new(() =>
+        Rendered.IsValueCreated
+            ? (Rendered.Value.Clips.Select(c => c.WithoutSamples()).ToArray(), Rendered.Value.Took, Rendered.Value.How)
+            : Get(withSamples: false));
+
+    private static (AudioClip[] Clips, TimeSpan Took, string How) Get(bool withSamples)
     {
         var watch = Stopwatch.StartNew();
         string? path = _cacheDirectory is { } dir ? Path.Combine(dir, CacheFileName) : null;
         string why = "no data folder";
-        if (path is not null && ClipCache.TryLoad(path, CacheKey, out var cached, out why))
+        if (path is not null && ClipCache.TryLoad(path, CacheKey, out var cached, out why, withSamples))
             return (cached, watch.Elapsed, "read from " + CacheFileName);
         var effects = Task.Run(EffectSounds.Render);
         var music = MusicThemes.Render();
@@ -30,8 +39,11 @@ public static class GameSoundLibrary
         var took = watch.Elapsed;
         string how = $"synthesised (cache {why})";
         if (path is not null) how += ClipCache.Save(path, CacheKey, all) is { } failed ? $"; the cache could not be saved: {failed}" : "; cache saved";
-        return (all, took, how);
-    });
+        return (withSamples ? all : all.Select(c => c.WithoutSamples()).ToArray(), took, how);
+    }
+
+    private static Lazy<(AudioClip[] Clips, TimeSpan Took, string How)> SourceFor(GameEngine engine) =>
+        engine.Audio.Backend.NeedsSamples ? Rendered : Lengths;
 
     /// <summary>The build that draws the clips: a cache drawn by other code is stale.</summary>
     private static string CacheKey =>
@@ -43,6 +55,9 @@ public static class GameSoundLibrary
     /// <summary>True once every clip is drawn or read (registering then costs nothing).</summary>
     public static bool IsReady => Rendered.IsValueCreated;
 
+    /// <summary>True once the clips <paramref name="engine"/> plays are drawn or read.</summary>
+    public static bool IsReadyFor(GameEngine engine) => SourceFor(engine).IsValueCreated;
+
     public static IReadOnlyList<AudioClip> Clips => Rendered.Value.Clips;
 
     /// <summary>How long getting every clip took, the first time.</summary>
@@ -52,7 +67,8 @@ public static class GameSoundLibrary
     public static void BeginSynthesis(GameEngine engine)
     {
         UseCacheOf(engine);
-        if (!Rendered.IsValueCreated) Task.Run(() => _ = Rendered.Value);
+        var source = SourceFor(engine);
+        if (!source.IsValueCreated) Task.Run(() => _ = source.Value);
     }
 
     /// <summary>Puts the game's clips into <paramref name="engine"/>'s bank unless they are there already.</summary>
@@ -61,9 +77,10 @@ public static class GameSoundLibrary
         var bank = engine.Audio.Bank;
         if (bank.Contains(SoundNames.RightOutfit)) return;
         UseCacheOf(engine);
-        foreach (var clip in Clips) bank.Register(clip);
+        var got = SourceFor(engine).Value;
+        foreach (var clip in got.Clips) bank.Register(clip);
         if (Interlocked.Exchange(ref _reported, 1) == 0)
-            engine.Log.Info($"Sounds {Rendered.Value.How}: {Clips.Count} clips in {SynthesisTime.TotalMilliseconds:0} ms");
+            engine.Log.Info($"Sounds {got.How}: {got.Clips.Length} clips in {got.Took.TotalMilliseconds:0} ms");
     }
 
     // The first engine of the process with a data folder keeps the cache there.

@@ -34,13 +34,13 @@ public sealed class SoundDirector : Behaviour
     protected override void OnUpdate()
     {
         // Buttons click once the clips are drawn; until then (the first moments of a launch) they are silent.
-        if (Engine.Ui.DefaultClickSound is null && GameSoundLibrary.IsReady)
+        if (Engine.Ui.DefaultClickSound is null && GameSoundLibrary.IsReadyFor(Engine))
         {
             GameSoundLibrary.EnsureRegistered(Engine);
             Engine.Ui.DefaultClickSound = SoundNames.Click;
         }
         // The level's music starts once the clips are drawn, never holding up a frame to wait for them.
-        if (_pendingMusic is { } terrain && GameSoundLibrary.IsReady)
+        if (_pendingMusic is { } terrain && GameSoundLibrary.IsReadyFor(Engine))
         {
             _pendingMusic = null;
             GameSounds.LevelMusic(Engine, terrain);

@@ -28,6 +28,27 @@ public sealed class ClipCacheTests : IDisposable
     }
 
     [Fact]
+    public void Read_by_length_alone_the_clips_keep_everything_but_their_samples_and_a_damaged_file_is_still_refused()
+    {
+        var big = new AudioClip[] { new("music.long", new float[1 << 20], AudioBus.Music, 1), Clips[0], Clips[1] };
+        Assert.Null(ClipCache.Save(CachePath, "build-1", big));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(ClipCache.TryLoad(CachePath, "build-1", out var loaded, out var why, withSamples: false), why);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 18); // the file buffer, not the 4 MB of samples
+        Assert.Equal(big.Select(c => (c.Name, c.Bus, c.MaxVoices, c.Length, c.DurationSeconds)),
+            loaded.Select(c => (c.Name, c.Bus, c.MaxVoices, c.Length, c.DurationSeconds)));
+        Assert.All(loaded, c => Assert.False(c.HasSamples));
+
+        // A byte flipped among the samples that are not kept: the checksum still covers them.
+        var bytes = File.ReadAllBytes(CachePath);
+        bytes[bytes.Length / 2] ^= 0x40;
+        File.WriteAllBytes(CachePath, bytes);
+        Assert.False(ClipCache.TryLoad(CachePath, "build-1", out _, out why, withSamples: false));
+        Assert.StartsWith("damaged", why);
+    }
+
+    [Fact]
     public void Saving_and_reading_never_hold_the_whole_file_in_memory()
     {
         // A few megabytes of samples: a copy of the file in memory would be garbage as large as the clips.

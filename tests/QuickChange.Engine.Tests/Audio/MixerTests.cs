@@ -28,6 +28,19 @@ public sealed class MixerTests
     }
 
     [Fact]
+    public void Clips_known_by_their_length_alone_mix_as_silence_beside_real_ones()
+    {
+        var mixer = new AudioMixer();
+        mixer.PlayMusic(AudioClip.WithoutSamples("music.none", AudioFormat.SampleRate, AudioBus.Music, 1), 0f);
+        mixer.Play(AudioClip.WithoutSamples("tap.none", AudioFormat.SampleRate));
+        Assert.Equal(0f, Rms(Render(mixer, 0.1)));
+        Assert.Equal("music.none", mixer.CurrentMusic);
+
+        mixer.Play(Tone("tap", 440f, 0.5));
+        Assert.True(Rms(Render(mixer, 0.1)) > 0.1f);
+    }
+
+    [Fact]
     public void A_burst_of_taps_keeps_at_most_the_clips_voice_cap_and_never_clips()
     {
         var mixer = new AudioMixer();
