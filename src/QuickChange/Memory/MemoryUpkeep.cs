@@ -14,7 +14,8 @@ namespace QuickChange.Memory;
 public sealed class MemoryUpkeep
 {
     private readonly Action _upkeep;
-    private int _running;
+    // Loads asked for since the worker last started a round; the worker runs while any are left.
+    private int _requests;
 
     private MemoryUpkeep(Action upkeep) => _upkeep = upkeep;
 
@@ -33,14 +34,22 @@ public sealed class MemoryUpkeep
         NativeHeap.Trim();
     }
 
-    /// <summary>Queues the upkeep unless one is still running (one is enough: it frees everything free by then).</summary>
+    /// <summary>
+    /// Queues the upkeep, or, while one is running, makes it go round once more when it ends: a load that
+    /// comes while the collection is under way has its garbage made after that collection started.
+    /// </summary>
     private void RunSoon()
     {
-        if (Interlocked.Exchange(ref _running, 1) == 1) return;
+        if (Interlocked.Increment(ref _requests) != 1) return;
         ThreadPool.UnsafeQueueUserWorkItem(static memory =>
         {
-            try { memory._upkeep(); }
-            finally { Volatile.Write(ref memory._running, 0); }
+            int served;
+            do
+            {
+                served = Volatile.Read(ref memory._requests);
+                memory._upkeep();
+            }
+            while (Interlocked.Add(ref memory._requests, -served) != 0);
         }, this, preferLocal: false);
     }
 }

@@ -45,12 +45,9 @@ public sealed unsafe partial class MemoryTests
     [Fact]
     public void The_memory_upkeep_runs_once_after_each_scene_load()
     {
-        var build = new BuildSettings().Add("First", _ => { }).Add("Second", _ => { });
-        var clock = HeadlessHost.CreateClock(DateTimeOffset.UnixEpoch);
-        using var engine = new GameEngine(new EngineOptions { Build = build, Log = new DebugLog(), TimeProvider = clock });
+        using var engine = TwoScenes(out var host);
         using var ran = new SemaphoreSlim(0);
         MemoryUpkeep.Attach(engine, () => ran.Release());
-        var host = new HeadlessHost(engine, clock);
 
         engine.Start();
         host.RunFrames(1);
@@ -60,6 +57,41 @@ public sealed unsafe partial class MemoryTests
         Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "no upkeep after the second scene");
         host.RunFrames(5);
         Assert.False(ran.Wait(TimeSpan.FromMilliseconds(200)), "an upkeep without a load");
+    }
+
+    [Fact]
+    public void A_load_while_the_upkeep_is_running_gets_a_round_of_its_own()
+    {
+        using var engine = TwoScenes(out var host);
+        using var started = new SemaphoreSlim(0);
+        using var ran = new SemaphoreSlim(0);
+        using var proceed = new ManualResetEventSlim();
+        MemoryUpkeep.Attach(engine, () =>
+        {
+            started.Release();
+            proceed.Wait(TimeSpan.FromSeconds(30));
+            ran.Release();
+        });
+
+        engine.Start();
+        host.RunFrames(1);
+        Assert.True(started.Wait(TimeSpan.FromSeconds(30)), "no upkeep after the first scene");
+        engine.Scenes.LoadScene("Second");
+        host.RunFrames(2);
+        proceed.Set();
+
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "the first upkeep did not end");
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "the load during the upkeep got none after it");
+        Assert.False(ran.Wait(TimeSpan.FromMilliseconds(200)), "an upkeep without a load");
+    }
+
+    private static GameEngine TwoScenes(out HeadlessHost host)
+    {
+        var build = new BuildSettings().Add("First", _ => { }).Add("Second", _ => { });
+        var clock = HeadlessHost.CreateClock(DateTimeOffset.UnixEpoch);
+        var engine = new GameEngine(new EngineOptions { Build = build, Log = new DebugLog(), TimeProvider = clock });
+        host = new HeadlessHost(engine, clock);
+        return engine;
     }
 
     [Fact]
