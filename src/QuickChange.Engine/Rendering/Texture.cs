@@ -2,7 +2,7 @@ namespace QuickChange.Engine.Rendering;
 
 /// <summary>
 /// An image in memory (RGBA, 8 bits a channel, rows from the top), made by code or read from a repo file.
-/// The window back-end uploads it once on first use; headless runs keep only the pixels.
+/// The window back-end uploads it once on first use and then lets go of the pixels; headless runs keep only the pixels.
 /// </summary>
 public sealed class Texture
 {
@@ -25,8 +25,21 @@ public sealed class Texture
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row by row from the top. Change them only before the texture is first drawn.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>
+    /// RGBA bytes, row by row from the top. Change them only before the texture is first drawn. Empty once
+    /// the window has uploaded them (see <see cref="PixelsReleased"/>): the GPU's copy is the one drawn.
+    /// </summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>True once the pixels live only on the GPU.</summary>
+    public bool PixelsReleased { get; private set; }
+
+    /// <summary>Lets go of the CPU copy after upload; nothing reads it again unless draws are being recorded.</summary>
+    internal void ReleasePixels()
+    {
+        Pixels = [];
+        PixelsReleased = true;
+    }
 
     /// <summary>Smooth scaling (true) suits shapes and faces; false keeps hard pixel edges.</summary>
     public bool Smooth { get; init; } = true;

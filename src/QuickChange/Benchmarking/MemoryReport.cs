@@ -23,7 +23,7 @@ internal static class MemoryReport
         string cHeap = NativeHeap.Stats() is { } c
             ? $", C heap in use {c.InUse / 1048576.0:0.0} MB (in mappings of their own {c.Mapped / 1048576.0:0.0} MB), free but held {c.FreeHeld / 1048576.0:0.0} MB"
             : "";
-        string uploads = engine.Renderer is Engine.Rendering.Raylib.RaylibRenderBackend gpu ? $", uploaded meshes/textures {gpu.Uploaded.Meshes}/{gpu.Uploaded.Textures}" : "";
+        string uploads = engine.Renderer is Engine.Rendering.Raylib.RaylibRenderBackend gpu ? $", uploaded meshes/textures {gpu.Uploaded.Meshes}/{gpu.Uploaded.Textures}, texture pixels kept {gpu.TexturePixelBytesKept / 1048576.0:0.0} MB" : "";
         return $"resident {process.WorkingSet64 / 1048576.0:0.0} MB, peak resident {process.PeakWorkingSet64 / 1048576.0:0.0} MB, " +
             $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB{live}, committed {info.TotalCommittedBytes / 1048576.0:0.0} MB, " +
             $"GC counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, " +

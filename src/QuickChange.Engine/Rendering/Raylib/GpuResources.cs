@@ -26,7 +26,30 @@ internal sealed unsafe class GpuResources : IDisposable
     public (int Meshes, int Textures) Counts => (_meshes.Count, _textures.Count);
 
     /// <summary>Writes down the frame's draws while set (the render benchmark); every pass reaches it here.</summary>
-    public DrawListRecorder? Recorder { get; set; }
+    public DrawListRecorder? Recorder
+    {
+        get => _recorder;
+        set
+        {
+            _recorder = value;
+            // The recorder writes each texture's pixels when it first meets it, possibly long after upload.
+            if (value is not null) _keepPixels = true;
+        }
+    }
+
+    private DrawListRecorder? _recorder;
+    private bool _keepPixels;
+
+    /// <summary>Bytes of uploaded textures' pixels still held on the CPU (kept only when draws are recorded); for reports.</summary>
+    public long PixelBytesKept
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var texture in _textures.Keys) sum += texture.Pixels.Length;
+            return sum;
+        }
+    }
 
     public Raylib_cs.Mesh Get(Mesh mesh)
     {
@@ -55,6 +78,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         Raylib_cs.Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
         _textures.Add(texture, uploaded);
+        if (!_keepPixels) texture.ReleasePixels();
         return uploaded;
     }
 

@@ -35,6 +35,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Meshes and textures uploaded so far (they stay until the back-end is disposed).</summary>
     public (int Meshes, int Textures) Uploaded => _gpu.Counts;
 
+    /// <summary>Bytes of uploaded textures' pixels still held on the CPU (only while draws are recorded).</summary>
+    public long TexturePixelBytesKept => _gpu.PixelBytesKept;
+
     /// <summary>Mesh draws issued by the latest frame.</summary>
     public int LastDrawCount => _worldHidden ? 0 : _world.LastDrawCount;
 
