@@ -35,7 +35,8 @@ load "4. memory"
 load "5. headless race frame"
 dotnet build -c Release "$root/bench/QuickChange.Benchmarks" -v q -nologo >/dev/null
 benchmarks="$root/bench/QuickChange.Benchmarks/bin/Release/net10.0/QuickChange.Benchmarks.dll"
-(cd "$work" && dotnet "$benchmarks" --filter '*LevelPlay*' 2>&1 | grep -E '^\| *(Method|RaceStretch|WholeLevel)')
-dotnet "$benchmarks" --race-loop 10 2>&1 | tail -3
-dotnet "$benchmarks" --play-probe 3 2>&1 | grep -iE 'race|frame' | tail -6
+dotnet run -c Release --project "$root/bench/QuickChange.Benchmarks" -- --filter '*LevelPlay*' 2>&1 | grep -E '^\|' | tail -4
+# The compiler keeps improving the loop for several seconds: only the last rounds are the steady figure.
+dotnet "$benchmarks" --race-loop 60 2>&1 | grep 'round' | tail -10
+dotnet "$benchmarks" --play-probe 3 2>&1 | grep -E '^race' 
 load "done"
