@@ -187,6 +187,8 @@ public static class GameRunner
         });
         int code = WindowHost.Run(windowOptions, () =>
         {
+            // The window holds its own connection now, so the display probe's can go without the server resetting.
+            DisplayProbe.Release();
             // The GL context exists only from here on, so the window's render back-end is made here.
             var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log, fontBeside)
             {
