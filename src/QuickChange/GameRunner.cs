@@ -113,6 +113,9 @@ public static class GameRunner
     private static int RunWindow(CommandLine options, string dataDirectory, DebugLog log, Action openLog)
     {
         var virtualClock = options.VirtualTime ? HeadlessHost.CreateClock(DateTimeOffset.UtcNow) : null;
+        // The audio device is opened once the first frame is out: the boot frame plays nothing, and opening a
+        // device (loading the sound libraries, finding a server or a card) would share the processor with the window's opening.
+        var firstFramePresented = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var moment = options.ScreenshotOn is { } text ? new Screenshots.ScreenshotMoment(log, text, options.ScreenshotAt) : null;
         var windowOptions = new WindowOptions
         {
@@ -122,6 +125,7 @@ public static class GameRunner
             StartCommand = DisplayProbe.StartCommand,
             // Nobody waits for the icon.
             IconsAfterFirstFrame = () => Task.Run(Desktop.IconFiles.ForWindow),
+            AfterFirstFrame = () => firstFramePresented.TrySetResult(),
             // The render benchmark takes its picture itself, at the first measured frame; the wardrobe's
             // show takes it once the panel is drawn, whatever the machine's speed.
             ScreenshotPath = options.RenderBench || options.WardrobeShow ? null : options.ScreenshotPath,
@@ -160,7 +164,7 @@ public static class GameRunner
             // thousands of entries: done here, beside the window's opening, rather than before it.
             Diagnostics.RuntimeDiagnostics.CloseUnlessWanted();
             var made = CreateEngine(options, dataDirectory, log, (TimeProvider?)virtualClock ?? TimeProvider.System, renderer: null,
-                new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend(), mainThreadId: mainThread);
+                new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend(firstFramePresented.Task), mainThreadId: mainThread);
             StartupTimeline.Mark("engine made beside the window");
             return made;
         });

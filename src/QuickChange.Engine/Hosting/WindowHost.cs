@@ -47,6 +47,9 @@ public sealed class WindowOptions
     /// that finds them ready.
     /// </summary>
     public Func<Task<IReadOnlyList<Rendering.Texture>>>? IconsAfterFirstFrame { get; init; }
+
+    /// <summary>Called once, when the first frame has been presented: work that waited not to delay it may begin.</summary>
+    public Action? AfterFirstFrame { get; init; }
 }
 
 /// <summary>
@@ -152,6 +155,7 @@ public static class WindowHost
         private double _elapsed;
         private bool _screenshotTaken;
         private Func<Task<IReadOnlyList<Rendering.Texture>>>? _paintIcons = options.IconsAfterFirstFrame;
+        private Action? _afterFirstFrame = options.AfterFirstFrame;
         private Task<IReadOnlyList<Rendering.Texture>>? _iconsLater;
 
         public bool KeepRunning => !Raylib.WindowShouldClose() && !_screenshotTaken && !(options.Seconds is { } limit && _elapsed >= limit);
@@ -182,6 +186,11 @@ public static class WindowHost
             }
             Raylib.EndDrawing();
             hooks?.OnFramePresented(engine);
+            if (_afterFirstFrame is { } after)
+            {
+                _afterFirstFrame = null;
+                after();
+            }
             if (_paintIcons is { } paint)
             {
                 _paintIcons = null;
