@@ -5,20 +5,20 @@ namespace QuickChange.Engine.Audio;
 
 /// <summary>
 /// Drawn clips kept in a file, so a launch reads them instead of drawing them again. The file names the
-/// build that drew it (a key) and ends with a SHA-256 of everything before it: a file from another
+/// build that drew it (a key) and ends with a checksum of everything before it: a file from another
 /// build is stale, a torn or altered one is damaged, and either way the caller draws the clips anew and
 /// saves them again. Written to a temporary file and moved into place, so a crash never leaves half a cache.
 /// </summary>
 public static class ClipCache
 {
-    private const string Magic = "QCSOUND1";
+    private const string Magic = "QCSOUND2";
 
     /// <summary>Reads the clips saved under <paramref name="key"/>; false with a reason when the file is missing, stale or damaged.</summary>
     /// <param name="withSamples">False: every clip is checked as usual but kept by its length only (<see cref="AudioClip.WithoutSamples(string, int, AudioBus, int)"/>).</param>
     public static bool TryLoad(string path, string key, out AudioClip[] clips, out string reason, bool withSamples = true)
     {
         clips = [];
-        const int hashLength = 32;
+        const int hashLength = HashingStream.HashLength;
         try
         {
             // Read straight into the clips' sample arrays: a buffer of the whole file would be as large as

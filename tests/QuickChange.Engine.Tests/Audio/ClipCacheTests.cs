@@ -87,7 +87,7 @@ public sealed class ClipCacheTests : IDisposable
             case "missing": File.Delete(CachePath); break;
             case "huge length":
                 // The second clip's sample count, just before its samples: a damaged count must not be allocated.
-                int at = bytes.Length - 32 - Clips[1].Samples.Length * sizeof(float) - sizeof(int);
+                int at = bytes.Length - HashingStream.HashLength - Clips[1].Samples.Length * sizeof(float) - sizeof(int);
                 BitConverter.GetBytes(100_000_000).CopyTo(bytes, at);
                 File.WriteAllBytes(CachePath, bytes);
                 break;
