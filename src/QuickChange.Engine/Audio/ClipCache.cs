@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace QuickChange.Engine.Audio;
@@ -11,7 +10,7 @@ namespace QuickChange.Engine.Audio;
 /// </summary>
 public static class ClipCache
 {
-    private const string Magic = "QCSOUND2";
+    private const string Magic = "QCSOUND3";
 
     /// <summary>Reads the clips saved under <paramref name="key"/>; false with a reason when the file is missing, stale or damaged.</summary>
     /// <param name="withSamples">False: every clip is checked as usual but kept by its length only (<see cref="AudioClip.WithoutSamples(string, int, AudioBus, int)"/>).</param>
@@ -38,17 +37,17 @@ public static class ClipCache
                 var bus = (AudioBus)reader.ReadByte();
                 int voices = reader.ReadInt32();
                 int length = reader.ReadInt32();
-                if (length < 0 || (long)length * sizeof(float) > body.Left) { reason = "damaged (clip length)"; return false; }
+                if (length < 0 || (long)length * sizeof(short) > body.Left) { reason = "damaged (clip length)"; return false; }
                 if (withSamples)
                 {
-                    var samples = new float[length];
+                    var samples = new short[length];
                     body.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
                     result[i] = new AudioClip(name, samples, bus, voices);
                 }
                 else
                 {
                     // Still read through the hash, so a damaged file is refused the same way.
-                    Skip(body, (long)length * sizeof(float));
+                    Skip(body, (long)length * sizeof(short));
                     result[i] = AudioClip.WithoutSamples(name, length, bus, voices);
                 }
             }
@@ -103,8 +102,8 @@ public static class ClipCache
                             writer.Write(clip.Name);
                             writer.Write((byte)clip.Bus);
                             writer.Write(clip.MaxVoices);
-                            writer.Write(clip.Samples.Length);
-                            writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+                            writer.Write(clip.Pcm.Length);
+                            writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Pcm.AsSpan()));
                         }
                     }
                     file.Write(body.Hash());
