@@ -50,6 +50,11 @@ internal sealed class PhysicsProxy : IDynamicTreeProxy, IRayCastable
 
     public RigidBodyShape Shape => _shape;
 
+    /// <summary>The tree that holds it, or null while it rides a body (and is in the world's list of those).</summary>
+    public DynamicTree? Tree;
+
+    public bool Riding;
+
     public int NodePtr { get; set; }
     public int SetIndex { get; set; } = -1;
     public JVector Velocity => JVector.Zero;

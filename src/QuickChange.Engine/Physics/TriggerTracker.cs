@@ -12,7 +12,8 @@ namespace QuickChange.Engine.Physics;
 internal sealed class TriggerTracker
 {
     private readonly GameEngine _engine;
-    private readonly DynamicTree _tree;
+    private readonly DynamicTree _volumes;
+    private readonly List<PhysicsProxy> _riding;
     // Sized for a level's pack of runners in its zones, so the sets do not grow their tables mid-race.
     private HashSet<long> _inside = new(64);
     private HashSet<long> _wasInside = new(64);
@@ -22,10 +23,13 @@ internal sealed class TriggerTracker
     private readonly Action<Behaviour> _callEnter;
     private Collider? _enteringCollider;
 
-    public TriggerTracker(GameEngine engine, DynamicTree tree)
+    /// <param name="volumes">The still trigger volumes.</param>
+    /// <param name="riding">The colliders on rigid bodies, trigger volumes among them.</param>
+    public TriggerTracker(GameEngine engine, DynamicTree volumes, List<PhysicsProxy> riding)
     {
         _engine = engine;
-        _tree = tree;
+        _volumes = volumes;
+        _riding = riding;
         _callEnter = b => b.OnTriggerEnter(_enteringCollider!);
     }
 
@@ -45,7 +49,12 @@ internal sealed class TriggerTracker
             var after = mover.WorldBoundingBox;
             var swept = JBoundingBox.CreateMerged(before, after);
             _candidates.Clear();
-            _tree.Query(_candidates, swept);
+            _volumes.Query(_candidates, swept);
+            for (int r = 0; r < _riding.Count; r++)
+            {
+                var other = _riding[r];
+                if (other.IsTrigger && !JBoundingBox.Disjoint(swept, other.WorldBoundingBox)) _candidates.Add(other);
+            }
             SortById(_candidates);
             for (int c = 0; c < _candidates.Count; c++)
             {
