@@ -124,4 +124,20 @@ public sealed class TriggerAndBodyTests
         h.Seconds(1.0);
         Assert.Equal(new[] { "Standing" }, caught.Entries);
     }
+
+    [Fact]
+    public void A_runner_whose_body_is_switched_off_inside_a_zone_enters_it_again_when_the_body_returns()
+    {
+        using var h = new CoreHarness().Started();
+        var zone = h.Trigger("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        var body = h.Runner("Runner", Vector3.Zero);
+        h.Frames(2);
+        Assert.Equal(new[] { "Runner" }, zone.Entries);
+
+        body.Enabled = false;
+        h.Frames(2);
+        body.Enabled = true;
+        h.Frames(2);
+        Assert.Equal(new[] { "Runner", "Runner" }, zone.Entries);
+    }
 }
