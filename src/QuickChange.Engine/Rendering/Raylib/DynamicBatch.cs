@@ -5,7 +5,9 @@ namespace QuickChange.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Many small meshes of one material merged into one vertex buffer in world space, so they cost one draw
-/// call instead of one each (draw calls are what a software GL spends its time on). The buffer is rebuilt
+/// call instead of one each: every draw has a fixed set-up cost on the calling thread, which adds up over
+/// hundreds of tiny meshes (the triangles and pixels, the larger cost on a software GL, stay the same). The
+/// buffer is rebuilt
 /// only when the set of renderers or one of their transforms changed since the last frame.
 /// </summary>
 internal sealed unsafe class DynamicBatch : IDisposable
