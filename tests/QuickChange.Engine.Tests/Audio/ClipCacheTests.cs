@@ -28,6 +28,41 @@ public sealed class ClipCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_cache_written_clip_by_clip_takes_the_old_ones_place_only_when_committed()
+    {
+        Assert.Null(ClipCache.Save(CachePath, "build-1", Clips));
+        using (var abandoned = ClipCache.BeginSave(CachePath, "build-2", Clips.Length))
+            abandoned.Write(Clips[0]);
+        Assert.True(ClipCache.TryLoad(CachePath, "build-1", out _, out var why), why);
+
+        using (var writer = ClipCache.BeginSave(CachePath, "build-2", Clips.Length))
+        {
+            writer.Write(Clips[0]);
+            writer.Write(Clips[1]);
+            Assert.True(ClipCache.TryLoad(CachePath, "build-1", out _, out why), "the old cache went before the commit: " + why);
+            Assert.Null(writer.Commit());
+        }
+
+        Assert.True(ClipCache.TryLoad(CachePath, "build-2", out var loaded, out why), why);
+        for (int i = 0; i < Clips.Length; i++) Assert.Equal(Clips[i].Pcm, loaded[i].Pcm);
+        Assert.Equal(["sounds.cache"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_cache_that_cannot_be_written_gives_the_reason_and_leaves_nothing_behind()
+    {
+        // A file where the cache's folder should be.
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "");
+        using var writer = ClipCache.BeginSave(Path.Combine(blocked, "sounds.cache"), "build-1", Clips.Length);
+        foreach (var clip in Clips) writer.Write(clip);
+
+        Assert.NotNull(writer.Commit());
+        Assert.NotNull(ClipCache.Save(Path.Combine(blocked, "sounds.cache"), "build-1", Clips));
+        Assert.Equal(["blocked"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void Read_by_length_alone_the_clips_keep_everything_but_their_samples_and_a_damaged_file_is_still_refused()
     {
         var big = new AudioClip[] { new("music.long", new float[1 << 20], AudioBus.Music, 1), Clips[0], Clips[1] };

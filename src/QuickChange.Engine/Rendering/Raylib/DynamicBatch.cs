@@ -5,10 +5,11 @@ namespace QuickChange.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Many small meshes of one material merged into one vertex buffer in world space, so they cost one draw
-/// call instead of one each (draw calls are what a software GL spends its time on). The buffer is rebuilt
-/// only when the set of renderers or one of their transforms changed since the last frame. The merged
-/// vertices are written into a <see cref="BatchStaging"/> shared by every batch and copied to the GL from
-/// there: a CPU copy of its own per batch would only double what the GL already holds.
+/// call instead of one each: every draw has a fixed set-up cost on the calling thread, which adds up over
+/// hundreds of tiny meshes (the triangles and pixels, the larger cost on a software GL, stay the same). The
+/// buffer is rebuilt only when the set of renderers or one of their transforms changed since the last frame.
+/// The merged vertices are written into a <see cref="BatchStaging"/> shared by every batch and copied to the
+/// GL from there: a CPU copy of its own per batch would only double what the GL already holds.
 /// </summary>
 internal sealed unsafe class DynamicBatch : IDisposable
 {
