@@ -31,7 +31,9 @@ internal sealed class HookDispatch
                 for (int i = 0; i < count; i++)
                 {
                     var b = list[i];
-                    if (b.Ticks(lifetime.ActivityVersion)) Guard(b, static x => x.OnFixedUpdate(), "OnFixedUpdate");
+                    if (!b.Ticks(lifetime.ActivityVersion)) continue;
+                    try { b.OnFixedUpdate(); }
+                    catch (Exception e) { Failed(b, e, "OnFixedUpdate"); }
                 }
                 _engine.Physics.Step(step);
             }
@@ -47,7 +49,10 @@ internal sealed class HookDispatch
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Ticks(lifetime.ActivityVersion)) Guard(b, static x => x.OnUpdate(), "OnUpdate");
+            // Guarded here rather than through Guard: a call and a delegate less per behaviour per frame.
+            if (!b.Ticks(lifetime.ActivityVersion)) continue;
+            try { b.OnUpdate(); }
+            catch (Exception e) { Failed(b, e, "OnUpdate"); }
         }
     }
 
@@ -60,7 +65,9 @@ internal sealed class HookDispatch
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Ticks(lifetime.ActivityVersion)) Guard(b, static x => x.OnGui(), "OnGui");
+            if (!b.Ticks(lifetime.ActivityVersion)) continue;
+            try { b.OnGui(); }
+            catch (Exception e) { Failed(b, e, "OnGui"); }
         }
     }
 
@@ -68,8 +75,11 @@ internal sealed class HookDispatch
     public void Guard(Behaviour b, Action<Behaviour> hook, string hookName)
     {
         try { hook(b); }
-        catch (Exception e) { _engine.Log.Exception(e, $"{b.GetType().Name}.{hookName} on '{SafeName(b)}' failed"); }
+        catch (Exception e) { Failed(b, e, hookName); }
     }
+
+    private void Failed(Behaviour b, Exception e, string hookName) =>
+        _engine.Log.Exception(e, $"{b.GetType().Name}.{hookName} on '{SafeName(b)}' failed");
 
     private static string SafeName(Component c)
     {
