@@ -124,7 +124,7 @@ public static class GameRunner
             Width = options.Width,
             Height = options.Height,
             Title = ProductVersion.Banner,
-            StartCommand = DisplayProbe.StartCommand,
+            StartCommand = static () => DisplayProbe.StartCommand,
             // Nobody waits for the icon.
             IconsAfterFirstFrame = () => Task.Run(Desktop.IconFiles.ForWindow),
             AfterFirstFrame = () => firstFramePresented.TrySetResult(),

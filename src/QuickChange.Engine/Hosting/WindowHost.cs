@@ -35,8 +35,11 @@ public sealed class WindowOptions
     /// </summary>
     public Microsoft.Extensions.Time.Testing.FakeTimeProvider? VirtualClock { get; init; }
 
-    /// <summary>The command that starts the program where it runs, for messages that tell a person what to type.</summary>
-    public string StartCommand { get; init; } = "quickchange";
+    /// <summary>
+    /// The command that starts the program where it runs, for messages that tell a person what to type; asked
+    /// for only when such a message is shown (finding it reads the program's and the runtime's folders).
+    /// </summary>
+    public Func<string> StartCommand { get; init; } = static () => "quickchange";
 
     /// <summary>The window's icon at a few sizes (the system picks the one it needs); empty: the system's default.</summary>
     public IReadOnlyList<Rendering.Texture> Icons { get; init; } = [];
@@ -79,7 +82,7 @@ public static class WindowHost
     {
         if (!HasDisplay())
         {
-            Console.Error.WriteLine(NoDisplayMessage(options.StartCommand));
+            Console.Error.WriteLine(NoDisplayMessage(options.StartCommand()));
             return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -96,7 +99,7 @@ public static class WindowHost
         StartupTimeline.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine(NoDisplayMessage(options.StartCommand));
+            Console.Error.WriteLine(NoDisplayMessage(options.StartCommand()));
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
