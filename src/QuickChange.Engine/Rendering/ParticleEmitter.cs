@@ -90,16 +90,23 @@ public sealed class ParticleEmitter : Behaviour
         var rotation = Transform.Rotation;
         var axis = Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(Vector3.Transform(Direction, rotation)) : Vector3.UnitY;
         var random = Engine.Rendering.EffectsRandom;
-        for (int i = 0; i < count && _count < _particles.Length; i++)
+        // What every particle of the call shares, worked out once: the settings and the cone's frame. The
+        // draws from the effects' random stream are the same, in the same order, and so is the arithmetic.
+        var cone = new Cone(axis, Spread);
+        var spawnBox = SpawnBox;
+        float speed = Speed, speedJitter = SpeedJitter, lifetime = Lifetime, lifetimeJitter = LifetimeJitter, startSize = StartSize;
+        var palette = Palette;
+        var particles = _particles;
+        for (int i = 0; i < count && _count < particles.Length; i++)
         {
-            ref var p = ref _particles[_count++];
-            var jitter = new Vector3(random.Range(-1f, 1f) * SpawnBox.X, random.Range(-1f, 1f) * SpawnBox.Y, random.Range(-1f, 1f) * SpawnBox.Z);
+            ref var p = ref particles[_count++];
+            var jitter = new Vector3(random.Range(-1f, 1f) * spawnBox.X, random.Range(-1f, 1f) * spawnBox.Y, random.Range(-1f, 1f) * spawnBox.Z);
             p.Position = origin + jitter;
-            p.Velocity = RandomInCone(axis, Spread, random) * Speed * (1f + random.Range(-SpeedJitter, SpeedJitter));
+            p.Velocity = cone.Random(random) * speed * (1f + random.Range(-speedJitter, speedJitter));
             p.Age = 0f;
-            p.Lifetime = MathF.Max(0.05f, Lifetime * (1f + random.Range(-LifetimeJitter, LifetimeJitter)));
-            p.Size = StartSize;
-            p.Color = Palette.Length == 0 ? Color.White : Palette[random.Range(0, Palette.Length)];
+            p.Lifetime = MathF.Max(0.05f, lifetime * (1f + random.Range(-lifetimeJitter, lifetimeJitter)));
+            p.Size = startSize;
+            p.Color = palette.Length == 0 ? Color.White : palette[random.Range(0, palette.Length)];
             p.SpinAxis = Vector3.Normalize(new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) + new Vector3(0.01f, 0.02f, 0f));
             p.Angle = random.Range(0f, MathF.Tau);
             p.SpinSpeed = random.Range(4f, 12f);
@@ -157,16 +164,28 @@ public sealed class ParticleEmitter : Behaviour
         if (_particles.Length != Math.Max(1, MaxParticles)) { _particles = new Particle[Math.Max(1, MaxParticles)]; _count = 0; }
     }
 
-    private static Vector3 RandomInCone(Vector3 axis, float halfAngleDegrees, EngineRandom random)
+    /// <summary>Directions within a half-angle (degrees) of a unit axis, uniform over the cap of the sphere.</summary>
+    private readonly struct Cone
     {
-        float cosMax = MathF.Cos(Math.Clamp(halfAngleDegrees, 0f, 180f) * MathUtil.Deg2Rad);
-        float cos = random.Range(cosMax, 1f);
-        float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-        float phi = random.Range(0f, MathF.Tau);
-        var helper = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
-        var u = Vector3.Normalize(Vector3.Cross(helper, axis));
-        var v = Vector3.Cross(axis, u);
-        return axis * cos + (u * MathF.Cos(phi) + v * MathF.Sin(phi)) * sin;
+        private readonly Vector3 _axis, _u, _v;
+        private readonly float _cosMax;
+
+        public Cone(Vector3 axis, float halfAngleDegrees)
+        {
+            _axis = axis;
+            _cosMax = MathF.Cos(Math.Clamp(halfAngleDegrees, 0f, 180f) * MathUtil.Deg2Rad);
+            var helper = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
+            _u = Vector3.Normalize(Vector3.Cross(helper, axis));
+            _v = Vector3.Cross(axis, _u);
+        }
+
+        public Vector3 Random(EngineRandom random)
+        {
+            float cos = random.Range(_cosMax, 1f);
+            float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+            float phi = random.Range(0f, MathF.Tau);
+            return _axis * cos + (_u * MathF.Cos(phi) + _v * MathF.Sin(phi)) * sin;
+        }
     }
 
     internal override void InternalCreate() => EnsurePool();
