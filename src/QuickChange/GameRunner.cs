@@ -81,6 +81,8 @@ public static class GameRunner
     private static int RunHeadless(CommandLine options, string dataDirectory, DebugLog log)
     {
         if (options.ScreenshotPath is not null) log.Warning("--screenshot needs the window; it is ignored with --headless");
+        // Nothing is drawn: the pictures made by code keep their sizes and are painted only if read.
+        Engine.Rendering.Texture.PaintOnFirstRead = true;
         var clock = HeadlessHost.CreateClock(DateTimeOffset.UtcNow);
         var input = new ScriptedInput();
         using var engine = CreateEngine(options, dataDirectory, log, clock, null, input, audio: new Engine.Audio.HeadlessAudioBackend(options.AudioOutPath, mixedElsewhere: false));

@@ -1,24 +1,23 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace QuickChange.Engine.Audio;
 
 /// <summary>
 /// Drawn clips kept in a file, so a launch reads them instead of drawing them again. The file names the
-/// build that drew it (a key) and ends with a SHA-256 of everything before it: a file from another
+/// build that drew it (a key) and ends with a checksum of everything before it: a file from another
 /// build is stale, a torn or altered one is damaged, and either way the caller draws the clips anew and
 /// saves them again. Written to a temporary file and moved into place, so a crash never leaves half a cache.
 /// </summary>
 public static class ClipCache
 {
-    private const string Magic = "QCSOUND1";
+    private const string Magic = "QCSOUND3";
 
     /// <summary>Reads the clips saved under <paramref name="key"/>; false with a reason when the file is missing, stale or damaged.</summary>
     /// <param name="withSamples">False: every clip is checked as usual but kept by its length only (<see cref="AudioClip.WithoutSamples(string, int, AudioBus, int)"/>).</param>
     public static bool TryLoad(string path, string key, out AudioClip[] clips, out string reason, bool withSamples = true)
     {
         clips = [];
-        const int hashLength = 32;
+        const int hashLength = HashingStream.HashLength;
         try
         {
             // Read straight into the clips' sample arrays: a buffer of the whole file would be as large as
@@ -38,17 +37,17 @@ public static class ClipCache
                 var bus = (AudioBus)reader.ReadByte();
                 int voices = reader.ReadInt32();
                 int length = reader.ReadInt32();
-                if (length < 0 || (long)length * sizeof(float) > body.Left) { reason = "damaged (clip length)"; return false; }
+                if (length < 0 || (long)length * sizeof(short) > body.Left) { reason = "damaged (clip length)"; return false; }
                 if (withSamples)
                 {
-                    var samples = new float[length];
+                    var samples = new short[length];
                     body.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
                     result[i] = new AudioClip(name, samples, bus, voices);
                 }
                 else
                 {
                     // Still read through the hash, so a damaged file is refused the same way.
-                    Skip(body, (long)length * sizeof(float));
+                    Skip(body, (long)length * sizeof(short));
                     result[i] = AudioClip.WithoutSamples(name, length, bus, voices);
                 }
             }
@@ -84,39 +83,111 @@ public static class ClipCache
     /// <summary>Saves <paramref name="clips"/> under <paramref name="key"/>; a failure is returned as a reason, never thrown.</summary>
     public static string? Save(string path, string key, IReadOnlyList<AudioClip> clips)
     {
-        string temp = path + ".tmp";
-        try
+        using var writer = BeginSave(path, key, clips.Count);
+        foreach (var clip in clips) writer.Write(clip);
+        return writer.Commit();
+    }
+
+    /// <summary>
+    /// Starts saving <paramref name="count"/> clips under <paramref name="key"/>, to be written one by one as
+    /// they are drawn (each can be let go once written), then <see cref="Writer.Commit"/>ted.
+    /// </summary>
+    public static Writer BeginSave(string path, string key, int count) => new(path, key, count);
+
+    /// <summary>
+    /// A cache being saved. Nothing it does throws for a disk that fails: the first failure is kept as the
+    /// reason and the rest is skipped, and the file in place is left as it was until the commit moves the
+    /// new one there. Disposed without a commit, it leaves nothing behind.
+    /// </summary>
+    public sealed class Writer : IDisposable
+    {
+        private readonly string _path;
+        private readonly string _temp;
+        private FileStream? _file;
+        private HashingStream? _body;
+        private BinaryWriter? _writer;
+        private int _left;
+        private string? _failure;
+        private bool _committed;
+
+        internal Writer(string path, string key, int count)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            // Written and hashed on the way to the file, never gathered in memory first.
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
+            ArgumentOutOfRangeException.ThrowIfNegative(count);
+            _path = path;
+            _temp = path + ".tmp";
+            _left = count;
+            Attempt(() =>
             {
-                using (var body = new HashingStream(file))
-                {
-                    using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
-                    {
-                        writer.Write(Magic);
-                        writer.Write(key);
-                        writer.Write(clips.Count);
-                        foreach (var clip in clips)
-                        {
-                            writer.Write(clip.Name);
-                            writer.Write((byte)clip.Bus);
-                            writer.Write(clip.MaxVoices);
-                            writer.Write(clip.Samples.Length);
-                            writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
-                        }
-                    }
-                    file.Write(body.Hash());
-                }
-            }
-            File.Move(temp, path, overwrite: true);
-            return null;
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                // Written and hashed on the way to the file, never gathered in memory first.
+                _file = new FileStream(_temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1 << 16);
+                _body = new HashingStream(_file);
+                _writer = new BinaryWriter(_body, Encoding.UTF8, leaveOpen: true);
+                _writer.Write(Magic);
+                _writer.Write(key);
+                _writer.Write(count);
+            });
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        /// <summary>Writes the next clip (which must hold its samples).</summary>
+        public void Write(AudioClip clip)
         {
-            try { File.Delete(temp); } catch (IOException) { }
-            return e.Message;
+            ArgumentNullException.ThrowIfNull(clip);
+            if (!clip.HasSamples) throw new ArgumentException($"The clip '{clip.Name}' has no samples to save.", nameof(clip));
+            if (_committed || _left == 0) throw new InvalidOperationException("More clips written than the cache was begun with.");
+            _left--;
+            Attempt(() =>
+            {
+                _writer!.Write(clip.Name);
+                _writer.Write((byte)clip.Bus);
+                _writer.Write(clip.MaxVoices);
+                _writer.Write(clip.Pcm.Length);
+                _writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Pcm.AsSpan()));
+            });
+        }
+
+        /// <summary>Ends the file with its checksum and moves it into place; the reason it failed, or null.</summary>
+        public string? Commit()
+        {
+            if (_committed) throw new InvalidOperationException("The cache is committed already.");
+            if (_left != 0) throw new InvalidOperationException($"{_left} clips announced were not written.");
+            _committed = true;
+            Attempt(() =>
+            {
+                _writer!.Flush();
+                _file!.Write(_body!.Hash());
+                Close();
+                File.Move(_temp, _path, overwrite: true);
+            });
+            if (_failure is not null) Discard();
+            return _failure;
+        }
+
+        public void Dispose()
+        {
+            if (_committed && _failure is null) return;
+            Discard();
+        }
+
+        private void Attempt(Action step)
+        {
+            if (_failure is not null) return;
+            try { step(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _failure = e.Message; }
+        }
+
+        private void Close()
+        {
+            _writer?.Dispose();
+            _body?.Dispose();
+            _file?.Dispose();
+            (_writer, _body, _file) = (null, null, null);
+        }
+
+        private void Discard()
+        {
+            try { Close(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            try { File.Delete(_temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -26,11 +26,12 @@ internal sealed class HookDispatch
             try
             {
                 var list = _engine.Lifecycle.FixedUpdaters;
+                var lifetime = _engine.Lifetime;
                 int count = list.Count;
                 for (int i = 0; i < count; i++)
                 {
                     var b = list[i];
-                    if (b.Started && b.IsActiveAndEnabled && !b.IsDestroyRequested) Guard(b, static x => x.OnFixedUpdate(), "OnFixedUpdate");
+                    if (b.Ticks(lifetime.ActivityVersion)) Guard(b, static x => x.OnFixedUpdate(), "OnFixedUpdate");
                 }
                 _engine.Physics.Step(step);
             }
@@ -41,11 +42,12 @@ internal sealed class HookDispatch
     public void RunUpdates()
     {
         var list = _engine.Lifecycle.Updaters;
+        var lifetime = _engine.Lifetime;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started && b.IsActiveAndEnabled && !b.IsDestroyRequested) Guard(b, static x => x.OnUpdate(), "OnUpdate");
+            if (b.Ticks(lifetime.ActivityVersion)) Guard(b, static x => x.OnUpdate(), "OnUpdate");
         }
     }
 
@@ -53,11 +55,12 @@ internal sealed class HookDispatch
     public void RunGuiHooks()
     {
         var list = _engine.Lifecycle.GuiDrawers;
+        var lifetime = _engine.Lifetime;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started && b.IsActiveAndEnabled && !b.IsDestroyRequested) Guard(b, static x => x.OnGui(), "OnGui");
+            if (b.Ticks(lifetime.ActivityVersion)) Guard(b, static x => x.OnGui(), "OnGui");
         }
     }
 

@@ -134,6 +134,7 @@ internal sealed class Lifecycle
             var b = PendingStart[i];
             if (b.Started || !b.IsActiveAndEnabled || b.IsDestroyRequested) continue;
             b.Started = true;
+            _engine.Lifetime.NoteActivityChanged();
             _engine.Guard(b, static x => x.OnStart(), "OnStart");
         }
         // Inactive ones leave too: enabling them again queues them anew.
@@ -156,6 +157,7 @@ internal sealed class Lifecycle
         }
         c.InternalDestroy();
         c.MarkDestroyed();
+        _engine.Lifetime.NoteActivityChanged();
         _listsNeedCompaction = true;
     }
 

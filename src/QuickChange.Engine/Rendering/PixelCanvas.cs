@@ -113,12 +113,27 @@ public sealed class PixelCanvas
         }
     }
 
-    public Texture ToTexture(string name)
+    public Texture ToTexture(string name) => new(name, Width, Height, ToRgba());
+
+    /// <summary>The picture as 8-bit RGBA rows, top row first.</summary>
+    public byte[] ToRgba()
     {
         var bytes = new byte[_rgba.Length];
         for (int i = 0; i < bytes.Length; i++) bytes[i] = (byte)Math.Clamp((int)MathF.Round(_rgba[i] * 255f), 0, 255);
-        return new Texture(name, Width, Height, bytes);
+        return bytes;
     }
+
+    /// <summary>
+    /// A texture that <paramref name="draw"/> paints into a fresh transparent canvas, when its pixels are
+    /// wanted (see <see cref="Texture.PaintOnFirstRead"/>).
+    /// </summary>
+    public static Texture Painted(string name, int width, int height, Action<PixelCanvas> draw) =>
+        new(name, width, height, () =>
+        {
+            var canvas = new PixelCanvas(width, height);
+            draw(canvas);
+            return canvas.ToRgba();
+        });
 
     public Sprite ToSprite(string name, float border = 0f) => new(ToTexture(name), border);
 

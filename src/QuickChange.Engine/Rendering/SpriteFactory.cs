@@ -12,40 +12,35 @@ public static class SpriteFactory
     public static Sprite RoundedRect(int radius = 24, Color? color = null, int size = 0)
     {
         int s = size > 0 ? size : radius * 2 + 8;
-        var canvas = new PixelCanvas(s, s).FillRoundedRect(0, 0, s, s, radius, color ?? Color.White);
-        return canvas.ToSprite($"RoundedRect{radius}", border: radius + 1);
+        var fill = color ?? Color.White;
+        return Draw($"RoundedRect{radius}", s, s, c => c.FillRoundedRect(0, 0, s, s, radius, fill), border: radius + 1);
     }
 
     /// <summary>A rounded panel with an inner border of another colour.</summary>
     public static Sprite OutlinedRoundedRect(int radius, int thickness, Color fill, Color outline)
     {
         int s = radius * 2 + 8;
-        var canvas = new PixelCanvas(s, s)
+        return Draw($"OutlinedRoundedRect{radius}", s, s, c => c
             .FillRoundedRect(0, 0, s, s, radius, outline)
-            .FillRoundedRect(thickness, thickness, s - thickness * 2, s - thickness * 2, Math.Max(0, radius - thickness), fill);
-        return canvas.ToSprite($"OutlinedRoundedRect{radius}", border: radius + 1);
+            .FillRoundedRect(thickness, thickness, s - thickness * 2, s - thickness * 2, Math.Max(0, radius - thickness), fill), border: radius + 1);
     }
 
     public static Sprite Circle(int diameter = 64, Color? color = null)
     {
-        var canvas = new PixelCanvas(diameter, diameter).FillCircle(diameter / 2f, diameter / 2f, diameter / 2f - 0.5f, color ?? Color.White);
-        return canvas.ToSprite($"Circle{diameter}");
+        var fill = color ?? Color.White;
+        return Draw($"Circle{diameter}", diameter, diameter, c => c.FillCircle(diameter / 2f, diameter / 2f, diameter / 2f - 0.5f, fill));
     }
 
     public static Sprite Ring(int diameter = 64, float thickness = 6f, Color? color = null)
     {
         float r = diameter / 2f - thickness / 2f - 0.5f;
-        var canvas = new PixelCanvas(diameter, diameter).Ring(diameter / 2f, diameter / 2f, r, thickness, color ?? Color.White);
-        return canvas.ToSprite($"Ring{diameter}");
+        var fill = color ?? Color.White;
+        return Draw($"Ring{diameter}", diameter, diameter, c => c.Ring(diameter / 2f, diameter / 2f, r, thickness, fill));
     }
 
-    /// <summary>A sprite of any drawing: <paramref name="draw"/> paints into a fresh transparent canvas.</summary>
-    public static Sprite Draw(string name, int width, int height, Action<PixelCanvas> draw, float border = 0f)
-    {
-        var canvas = new PixelCanvas(width, height);
-        draw(canvas);
-        return canvas.ToSprite(name, border);
-    }
+    /// <summary>A sprite of any drawing: <paramref name="draw"/> paints into a fresh transparent canvas (see <see cref="PixelCanvas.Painted"/>).</summary>
+    public static Sprite Draw(string name, int width, int height, Action<PixelCanvas> draw, float border = 0f) =>
+        new(PixelCanvas.Painted(name, width, height, draw), border);
 
     /// <summary>A round face: happy (smile, <paramref name="mood"/> 1), neutral (0) or sad (−1).</summary>
     public static Sprite Face(int size, Color skin, float mood)

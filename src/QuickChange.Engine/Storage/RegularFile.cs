@@ -68,6 +68,31 @@ public static class RegularFile
         return true;
     }
 
+    /// <summary>
+    /// Opens a file the game appends to, made when missing, for reading and writing — refused (null, with
+    /// the reason) unless it is a regular file: a FIFO there would take the first writes and then block the
+    /// game forever, and a device would swallow them without a word.
+    /// </summary>
+    public static FileStream? OpenForAppending(string path, out string problem)
+    {
+        problem = "";
+        if (Directory.Exists(path)) { problem = "it is a folder, not a file"; return null; }
+        if (!OperatingSystem.IsLinux())
+        {
+            var target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+            return new FileStream(target, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        }
+        int fd = Native.open(path, Native.O_RDWR | Native.O_CREAT | Native.O_NONBLOCK | Native.O_CLOEXEC, Native.NewFileMode);
+        if (fd < 0)
+        {
+            problem = $"it could not be opened ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})";
+            return null;
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        if (!IsRegular(handle, fd, out problem)) return null;
+        return new FileStream(handle, FileAccess.ReadWrite);
+    }
+
     /// <summary>An open handle on a regular file; null with an empty problem when nothing is there.</summary>
     private static SafeFileHandle? OpenForReading(string path, out string problem)
     {
@@ -101,18 +126,25 @@ public static class RegularFile
             return null;
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
+        return IsRegular(handle, fd, out problem) ? handle : null;
+    }
+
+    /// <summary>Checks the type on the open descriptor; disposes the handle when it is not a regular file.</summary>
+    private static bool IsRegular(SafeFileHandle handle, int fd, out string problem)
+    {
+        problem = "";
         var buffer = new byte[256];
         if (Native.statx(fd, "", Native.AT_EMPTY_PATH, Native.STATX_TYPE, buffer) != 0)
         {
             handle.Dispose();
             problem = $"its type could not be checked ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})";
-            return null;
+            return false;
         }
         int type = BitConverter.ToUInt16(buffer, Native.StatxModeOffset) & Native.S_IFMT;
-        if (type == Native.S_IFREG) return handle;
+        if (type == Native.S_IFREG) return true;
         handle.Dispose();
         problem = $"it is {Describe(type)}, not a regular file";
-        return null;
+        return false;
     }
 
     private static string Describe(int type) => type switch
@@ -127,7 +159,9 @@ public static class RegularFile
 
     private static class Native
     {
-        public const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+        public const int O_RDONLY = 0, O_RDWR = 2, O_CREAT = 0x40, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+        // rw-r--r--, narrowed further by the process's umask as for any new file.
+        public const int NewFileMode = 0x1A4;
         public const int ENOENT = 2;
         public const int AT_EMPTY_PATH = 0x1000;
         public const uint STATX_TYPE = 1;
@@ -136,6 +170,7 @@ public static class RegularFile
         public const int S_IFMT = 0xF000, S_IFSOCK = 0xC000, S_IFREG = 0x8000, S_IFBLK = 0x6000, S_IFDIR = 0x4000, S_IFCHR = 0x2000, S_IFIFO = 0x1000;
 
         [DllImport("libc", SetLastError = true)] public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+        [DllImport("libc", SetLastError = true)] public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
         [DllImport("libc", SetLastError = true)] public static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
     }
 }

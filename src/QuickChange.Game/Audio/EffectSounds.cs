@@ -153,17 +153,23 @@ public static class EffectSounds
             b.Noise(0.05 + 0.085 * i + 0.013 * (i % 4), 0.04, 0.8f, Envelope.Hit with { Decay = 0.01f }, bandPass: 1500f, q: 1.2f);
     }
 
+    /// <summary>How many effects there are.</summary>
+    public static int Count => Rows.Length;
+
     /// <summary>Draws every effect (independent of each other, so drawn side by side).</summary>
     public static AudioClip[] Render()
     {
         var clips = new AudioClip[Rows.Length];
-        Parallel.For(0, Rows.Length, GameSoundLibrary.Workers, i =>
-        {
-            var row = Rows[i];
-            var buffer = new SampleBuffer(row.Seconds, (uint)(i + 1) * 2654435761u);
-            row.Draw(buffer);
-            clips[i] = new AudioClip(row.Name, buffer.ToOneShot(row.Peak), AudioBus.Effects, row.MaxVoices);
-        });
+        Parallel.For(0, Rows.Length, GameSoundLibrary.Workers, i => clips[i] = Render(i));
         return clips;
+    }
+
+    /// <summary>Draws the effect of row <paramref name="index"/>; the same samples whichever thread draws it, whenever.</summary>
+    public static AudioClip Render(int index)
+    {
+        var row = Rows[index];
+        var buffer = new SampleBuffer(row.Seconds, (uint)(index + 1) * 2654435761u);
+        row.Draw(buffer);
+        return new AudioClip(row.Name, buffer.ToOneShot(row.Peak), AudioBus.Effects, row.MaxVoices);
     }
 }

@@ -33,13 +33,36 @@ public static class GameSoundLibrary
         string why = "no data folder";
         if (path is not null && ClipCache.TryLoad(path, CacheKey, out var cached, out why, withSamples))
             return (cached, watch.Elapsed, "read from " + CacheFileName);
+        if (!withSamples) return DrawLengths(path, why, watch);
         var effects = Task.Run(EffectSounds.Render);
         var music = MusicThemes.Render();
         var all = effects.Result.Concat(music).ToArray();
         var took = watch.Elapsed;
         string how = $"synthesised (cache {why})";
         if (path is not null) how += ClipCache.Save(path, CacheKey, all) is { } failed ? $"; the cache could not be saved: {failed}" : "; cache saved";
-        return (withSamples ? all : all.Select(c => c.WithoutSamples()).ToArray(), took, how);
+        return (all, took, how);
+    }
+
+    /// <summary>
+    /// The clips of a run that never mixes, when there is no cache to read: drawn one after another, each
+    /// written to the cache and then let go, so such a run never holds every clip's samples at once (nor
+    /// several clips' drawing buffers side by side). The cache is the same file, clip for clip, as the
+    /// one drawn with the samples kept.
+    /// </summary>
+    private static (AudioClip[] Clips, TimeSpan Took, string How) DrawLengths(string? path, string why, Stopwatch watch)
+    {
+        var themes = MusicThemes.All;
+        var clips = new AudioClip[EffectSounds.Count + themes.Length];
+        using var cache = path is null ? null : ClipCache.BeginSave(path, CacheKey, clips.Length);
+        for (int i = 0; i < clips.Length; i++)
+        {
+            var clip = i < EffectSounds.Count ? EffectSounds.Render(i) : MusicThemes.Render(themes[i - EffectSounds.Count]);
+            cache?.Write(clip);
+            clips[i] = clip.WithoutSamples();
+        }
+        string how = $"synthesised (cache {why})";
+        if (cache is not null) how += cache.Commit() is { } failed ? $"; the cache could not be saved: {failed}" : "; cache saved";
+        return (clips, watch.Elapsed, how);
     }
 
     private static Lazy<(AudioClip[] Clips, TimeSpan Took, string How)> SourceFor(GameEngine engine) =>

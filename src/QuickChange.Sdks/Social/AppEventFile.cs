@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using QuickChange.Engine;
+using QuickChange.Engine.Storage;
 
 namespace QuickChange.Sdks.Social;
 
@@ -71,7 +72,12 @@ public sealed class AppEventFile
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-            using var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            using var stream = RegularFile.OpenForAppending(Path, out var problem);
+            if (stream is null)
+            {
+                ReportFailure(problem);
+                return;
+            }
             if (!_tailChecked)
             {
                 _tailChecked = true;
@@ -83,9 +89,14 @@ public sealed class AppEventFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_failureReported) _log.Error($"{DesktopSocialSdk.LogTag}App events could not be written to '{Path}' ({e.Message}); later events may be lost");
-            _failureReported = true;
+            ReportFailure(e.Message);
         }
+    }
+
+    private void ReportFailure(string reason)
+    {
+        if (!_failureReported) _log.Error($"{DesktopSocialSdk.LogTag}App events could not be written to '{Path}' ({reason}); later events may be lost");
+        _failureReported = true;
     }
 
     private static bool EndsInsideALine(FileStream stream)

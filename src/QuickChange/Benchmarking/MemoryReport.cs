@@ -7,7 +7,7 @@ namespace QuickChange.Benchmarking;
 /// <summary>
 /// One line on where the process's memory is: resident now and at its peak, the managed heap (what it
 /// holds, what it keeps committed, and each generation after the latest collection), the C heap (in use,
-/// and free but still held) and what the window has uploaded.
+/// and free but still held), what the window has uploaded and how many of the pictures made by code are painted.
 /// </summary>
 internal static class MemoryReport
 {
@@ -24,10 +24,11 @@ internal static class MemoryReport
             ? $", C heap in use {c.InUse / 1048576.0:0.0} MB (in mappings of their own {c.Mapped / 1048576.0:0.0} MB), free but held {c.FreeHeld / 1048576.0:0.0} MB"
             : "";
         string uploads = engine.Renderer is Engine.Rendering.Raylib.RaylibRenderBackend gpu ? $", uploaded meshes/textures {gpu.Uploaded.Meshes}/{gpu.Uploaded.Textures}, texture pixels kept {gpu.TexturePixelBytesKept / 1048576.0:0.0} MB" : "";
+        var pictures = Engine.Rendering.Texture.Pictures;
         return $"resident {process.WorkingSet64 / 1048576.0:0.0} MB, peak resident {process.PeakWorkingSet64 / 1048576.0:0.0} MB, " +
             $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB{live}, committed {info.TotalCommittedBytes / 1048576.0:0.0} MB, " +
             $"GC counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, " +
             $"after collection {info.Index} generations 0/1/2/large/pinned {generations} MB (free within {info.FragmentedBytes / 1048576.0:0.0} MB)" +
-            cHeap + uploads;
+            cHeap + uploads + $", pictures painted {pictures.Painted} of {pictures.Made}";
     }
 }

@@ -23,8 +23,43 @@ public sealed class ClipCacheTests : IDisposable
         Assert.Null(ClipCache.Save(CachePath, "build-1", Clips));
         Assert.True(ClipCache.TryLoad(CachePath, "build-1", out var loaded, out var why), why);
         Assert.Equal(Clips.Select(c => (c.Name, c.Bus, c.MaxVoices)), loaded.Select(c => (c.Name, c.Bus, c.MaxVoices)));
-        for (int i = 0; i < Clips.Length; i++) Assert.Equal(Clips[i].Samples, loaded[i].Samples);
+        for (int i = 0; i < Clips.Length; i++) Assert.Equal(Clips[i].Pcm, loaded[i].Pcm);
         Assert.False(File.Exists(CachePath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_cache_written_clip_by_clip_takes_the_old_ones_place_only_when_committed()
+    {
+        Assert.Null(ClipCache.Save(CachePath, "build-1", Clips));
+        using (var abandoned = ClipCache.BeginSave(CachePath, "build-2", Clips.Length))
+            abandoned.Write(Clips[0]);
+        Assert.True(ClipCache.TryLoad(CachePath, "build-1", out _, out var why), why);
+
+        using (var writer = ClipCache.BeginSave(CachePath, "build-2", Clips.Length))
+        {
+            writer.Write(Clips[0]);
+            writer.Write(Clips[1]);
+            Assert.True(ClipCache.TryLoad(CachePath, "build-1", out _, out why), "the old cache went before the commit: " + why);
+            Assert.Null(writer.Commit());
+        }
+
+        Assert.True(ClipCache.TryLoad(CachePath, "build-2", out var loaded, out why), why);
+        for (int i = 0; i < Clips.Length; i++) Assert.Equal(Clips[i].Pcm, loaded[i].Pcm);
+        Assert.Equal(["sounds.cache"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_cache_that_cannot_be_written_gives_the_reason_and_leaves_nothing_behind()
+    {
+        // A file where the cache's folder should be.
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "");
+        using var writer = ClipCache.BeginSave(Path.Combine(blocked, "sounds.cache"), "build-1", Clips.Length);
+        foreach (var clip in Clips) writer.Write(clip);
+
+        Assert.NotNull(writer.Commit());
+        Assert.NotNull(ClipCache.Save(Path.Combine(blocked, "sounds.cache"), "build-1", Clips));
+        Assert.Equal(["blocked"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -35,7 +70,7 @@ public sealed class ClipCacheTests : IDisposable
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.True(ClipCache.TryLoad(CachePath, "build-1", out var loaded, out var why, withSamples: false), why);
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 18); // the file buffer, not the 4 MB of samples
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 18); // the file buffer, not the 2 MB of samples
         Assert.Equal(big.Select(c => (c.Name, c.Bus, c.MaxVoices, c.Length, c.DurationSeconds)),
             loaded.Select(c => (c.Name, c.Bus, c.MaxVoices, c.Length, c.DurationSeconds)));
         Assert.All(loaded, c => Assert.False(c.HasSamples));
@@ -53,7 +88,7 @@ public sealed class ClipCacheTests : IDisposable
     {
         // A few megabytes of samples: a copy of the file in memory would be garbage as large as the clips.
         var big = new AudioClip[] { new("music.long", new float[1 << 20], AudioBus.Music, 1), Clips[0] };
-        const long clipBytes = (1 << 20) * sizeof(float);
+        const long clipBytes = (1 << 20) * sizeof(short);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Null(ClipCache.Save(CachePath, "build-1", big));
@@ -63,7 +98,7 @@ public sealed class ClipCacheTests : IDisposable
         Assert.True(ClipCache.TryLoad(CachePath, "build-1", out var loaded, out var why), why);
         long reading = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(big[0].Samples.Length, loaded[0].Samples.Length);
+        Assert.Equal(big[0].Pcm.Length, loaded[0].Pcm.Length);
         Assert.InRange(saving, 0, clipBytes / 8);
         Assert.InRange(reading, clipBytes, clipBytes + clipBytes / 8);
     }
@@ -87,7 +122,7 @@ public sealed class ClipCacheTests : IDisposable
             case "missing": File.Delete(CachePath); break;
             case "huge length":
                 // The second clip's sample count, just before its samples: a damaged count must not be allocated.
-                int at = bytes.Length - 32 - Clips[1].Samples.Length * sizeof(float) - sizeof(int);
+                int at = bytes.Length - HashingStream.HashLength - Clips[1].Pcm.Length * sizeof(short) - sizeof(int);
                 BitConverter.GetBytes(100_000_000).CopyTo(bytes, at);
                 File.WriteAllBytes(CachePath, bytes);
                 break;

@@ -5,15 +5,16 @@ namespace QuickChange.Reliability.Tests.Files;
 
 /// <summary>
 /// A FIFO or a device in place of a file the game reads at start-up would block the start forever or
-/// read without end: each is refused with a line naming the file and the reason, the usual fallback is
-/// used, and the game plays a level.
+/// read without end, and in place of the events file it appends to would block play or swallow every
+/// line: each is refused with a line naming the file and the reason, the usual fallback is used, and
+/// the game plays a level.
 /// </summary>
 public sealed class SpecialFileTests
 {
     public static TheoryData<string, string> Cases()
     {
         var cases = new TheoryData<string, string>();
-        foreach (var file in new[] { "prefs.json", "prefs.json.bak", "levels", "build-settings" })
+        foreach (var file in new[] { "prefs.json", "prefs.json.bak", "levels", "build-settings", "events.jsonl" })
             foreach (var kind in new[] { "fifo", "/dev/zero", "/dev/urandom" })
                 cases.Add(file, kind);
         return cases;
@@ -41,6 +42,7 @@ public sealed class SpecialFileTests
             "prefs.json" => ["Preferences file '"],
             "levels" => ["The levels file"],
             "build-settings" => ["The build settings file", "No valid SDK key", "No valid app token", "VantorNativeAdKit class not found"],
+            "events.jsonl" => ["App events could not be written"],
             _ => [],
         };
         var run = PlayRun.Autoplay(data, 1, [.. extra], errors);
@@ -48,7 +50,8 @@ public sealed class SpecialFileTests
         PlayRun.AssertClean(run);
         string reason = kind == "fifo" ? "it is a FIFO, not a regular file" : "it is a character device, not a regular file";
         Assert.Contains(data.Log.Split('\n'), l => l.Contains($"'{path}'", StringComparison.Ordinal) && l.Contains(reason, StringComparison.Ordinal));
-        PlayRun.AssertPlayed(data, 1);
+        // With the events file refused, the saved progress is what shows the level was played.
+        if (file != "events.jsonl") PlayRun.AssertPlayed(data, 1);
         Assert.Equal(1, data.PrefInt("Tutorial"));
     }
 

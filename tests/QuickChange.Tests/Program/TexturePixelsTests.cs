@@ -4,7 +4,10 @@ using Xunit.Abstractions;
 
 namespace QuickChange.Tests.Program;
 
-/// <summary>The window lets go of a texture's pixels once they are on the GPU, unless the draws are recorded (the recorder writes them later).</summary>
+/// <summary>
+/// The window lets go of a texture's pixels once they are on the GPU, unless the draws are recorded (the
+/// recorder writes them later); a headless run, which draws nothing, never paints the pictures at all.
+/// </summary>
 public sealed class TexturePixelsTests(ITestOutputHelper output)
 {
     [Theory]
@@ -32,5 +35,20 @@ public sealed class TexturePixelsTests(ITestOutputHelper output)
         double kept = double.Parse(exit.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
         if (recording) Assert.True(kept > 1.0, $"recording kept only {kept} MB of pixels");
         else Assert.Equal(0.0, kept);
+    }
+
+    [Fact]
+    public void A_headless_run_makes_its_pictures_but_paints_none_of_them()
+    {
+        using var dir = new TempDirectory();
+        var result = ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--perf-report", "--data-dir", dir.Path],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(result.ExitCode == 0, result.Stdout + result.Stderr);
+
+        var exit = Regex.Match(result.Stdout, @"Perf: memory at exit: .*pictures painted (\d+) of (\d+)");
+        Assert.True(exit.Success, result.Stdout);
+        output.WriteLine(exit.Value);
+        Assert.True(int.Parse(exit.Groups[2].Value) > 5, "the level made hardly any pictures");
+        Assert.Equal("0", exit.Groups[1].Value);
     }
 }

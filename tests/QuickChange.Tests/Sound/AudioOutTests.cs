@@ -45,4 +45,21 @@ public sealed class AudioOutTests
             Assert.True(ringing > 0.05 && ringing > 3 * quiet, $"chime at {t:0.000} s: {ringing:0.000} against {quiet:0.000} just before");
         }
     }
+
+    [Fact]
+    public void A_run_that_never_mixes_saves_the_same_sound_cache_as_one_that_mixes()
+    {
+        using var dir = new TempDirectory();
+        var plain = ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--data-dir", dir.File("plain")], timeoutSeconds: 120);
+        var mixed = ProgramProcess.Run(["--headless", "--autoplay", "--levels", "1", "--audio-out", dir.File("level.wav"), "--data-dir", dir.File("mixed")], timeoutSeconds: 120);
+        Assert.True(plain.ExitCode == 0, plain.Stdout + plain.Stderr);
+        Assert.True(mixed.ExitCode == 0, mixed.Stdout + mixed.Stderr);
+
+        // The run that keeps no samples draws the clips one by one straight into the file; the mixing run
+        // draws them side by side and keeps them. Either cache serves the other.
+        Assert.Contains("Sounds synthesised (cache none yet); cache saved", plain.Stdout);
+        var cache = GameSoundLibrary.CacheFileName;
+        Assert.True(File.ReadAllBytes(Path.Combine(dir.File("plain"), cache)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(dir.File("mixed"), cache))),
+            "the two runs saved different sound caches");
+    }
 }

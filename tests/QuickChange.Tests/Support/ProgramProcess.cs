@@ -56,7 +56,12 @@ public static class ProgramProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (wrapper is not null) { info.ArgumentList.Add("-a"); info.ArgumentList.Add(program ?? "dotnet"); }
+        if (wrapper is not null)
+        {
+            info.ArgumentList.Add("-a");
+            if (XvfbAuthority.IsXvfbRun(wrapper)) { info.ArgumentList.Add("-f"); info.ArgumentList.Add(XvfbAuthority.NewFile()); }
+            info.ArgumentList.Add(program ?? "dotnet");
+        }
         if (program is null) info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)

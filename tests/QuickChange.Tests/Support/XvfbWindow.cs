@@ -57,7 +57,7 @@ public static partial class XvfbWindow
         var start = ProgramProcess.StartInfo(program, args);
         using var dir = new TempDirectory();
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x2200x24 -noreset", "bash", "-c", Script, "probe", dir.File("program"), dpi.ToString() })
+        foreach (var a in new[] { "-a", "-f", XvfbAuthority.NewFile(), "-s", "-screen 0 1600x2200x24 -noreset", "bash", "-c", Script, "probe", dir.File("program"), dpi.ToString() })
             info.ArgumentList.Add(a);
         info.ArgumentList.Add(start.FileName);
         foreach (var a in start.ArgumentList) info.ArgumentList.Add(a);

@@ -33,6 +33,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
     // Per shader, so a material drawn two ways in one frame keeps both merged buffers instead of rewriting one twice.
     private readonly Dictionary<Material, List<DynamicBatch>>[] _batches =
         [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
+    private readonly BatchStaging _staging = new();
     private int _spotCount;
     private PendingList _pending;
     private DrawCall[] _opaque = new DrawCall[512];
@@ -175,7 +176,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
     {
         if (!batches.TryGetValue(material, out var chunks)) batches.Add(material, chunks = new List<DynamicBatch>(1));
         int chunk = 0;
-        var batch = Chunk(chunks, chunk);
+        var batch = Chunk(chunks, chunk, _staging);
         batch.Begin();
         _pending.Clear();
         for (int i = start; i < end; i++)
@@ -188,7 +189,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
                 batch.Draw(_pending, _material);
                 LastDrawCount++;
                 _gpu.Recorder?.MergedDraw();
-                batch = Chunk(chunks, ++chunk);
+                batch = Chunk(chunks, ++chunk, _staging);
                 batch.Begin();
                 _pending.Clear();
             }
@@ -200,9 +201,9 @@ internal sealed unsafe partial class WorldPass : IDisposable
         _pending.Clear();
     }
 
-    private static DynamicBatch Chunk(List<DynamicBatch> chunks, int index)
+    private static DynamicBatch Chunk(List<DynamicBatch> chunks, int index, BatchStaging staging)
     {
-        while (chunks.Count <= index) chunks.Add(new DynamicBatch());
+        while (chunks.Count <= index) chunks.Add(new DynamicBatch(staging));
         return chunks[index];
     }
 
@@ -267,6 +268,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
                 foreach (var b in chunks) b.Dispose();
             batches.Clear();
         }
+        _staging.Dispose();
         foreach (var shader in _shaders) shader.Dispose();
         // The material itself holds only our shader and borrowed textures; its map array is ours to free.
         Raylib_cs.Raylib.MemFree(_materials[0].Maps);

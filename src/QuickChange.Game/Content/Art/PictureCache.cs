@@ -21,12 +21,8 @@ public sealed class PictureCache
         {
             if (!_sprites.TryGetValue(key, out entry))
             {
-                entry = new Lazy<Sprite>(() =>
-                {
-                    var canvas = new VectorCanvas(width, height);
-                    paint(canvas);
-                    return canvas.ToSprite(key, border);
-                }, LazyThreadSafetyMode.ExecutionAndPublication);
+                entry = new Lazy<Sprite>(() => new Sprite(VectorCanvas.Painted(key, width, height, paint), border),
+                    LazyThreadSafetyMode.ExecutionAndPublication);
                 _sprites.Add(key, entry);
             }
         }

@@ -15,20 +15,17 @@ namespace QuickChange.Game.Content.Themes;
 /// </summary>
 public static class FinishArt
 {
-    private static readonly Lazy<Texture> Chequer = new(() =>
+    private static readonly Lazy<Texture> Chequer = new(() => VectorCanvas.Painted("Chequer", 256, 256, c =>
     {
         // Square checks, eight across the runway; the floor mesh shows as many rows as the band is long.
-        var c = new VectorCanvas(256, 256);
         c.Clear(White);
         for (int row = 0; row < 8; row++)
             for (int i = 0; i < 8; i++)
                 if ((i + row) % 2 == 0) c.Rect(new Vector2(i / 8f, row / 8f), new Vector2((i + 1) / 8f, (row + 1) / 8f), Hex("#1b1b20"));
-        return c.ToTexture("Chequer");
-    });
+    }));
 
-    private static readonly Lazy<Texture> Sign = new(() =>
+    private static readonly Lazy<Texture> Sign = new(() => VectorCanvas.Painted("FinishSign", 512, 128, c =>
     {
-        var c = new VectorCanvas(512, 128);
         var e = c.Extent;
         c.RoundedRect(new Vector2(0.02f, 0.06f), e - new Vector2(0.02f, 0.02f), 0.3f, Black.WithAlpha(0.35f));
         c.RoundedRect(new Vector2(0.02f, 0.02f), e - new Vector2(0.02f, 0.06f), 0.3f, Hex("#ffd23f"), Hex("#f29f05"));
@@ -36,8 +33,7 @@ public static class FinishArt
         c.Star(new Vector2(0.42f, 0.48f), 0.26f, 0.11f, White);
         c.Star(new Vector2(e.X - 0.42f, 0.48f), 0.26f, 0.11f, White);
         StrokeFont.DrawCentred(c, "FINISH", new Vector2(e.X / 2, 0.49f), 0.5f, e.X - 1.3f, Hex("#3a1746"), 0.19f);
-        return c.ToTexture("FinishSign");
-    });
+    }));
 
     public static void Build(SceneObject root, float width)
     {

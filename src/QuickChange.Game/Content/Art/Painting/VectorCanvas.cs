@@ -57,6 +57,18 @@ public sealed class VectorCanvas
 
     public Texture ToTexture(string name) => new(name, Width, Height, ToRgba());
 
+    /// <summary>
+    /// A texture that <paramref name="paint"/> paints into a fresh canvas, when its pixels are wanted
+    /// (see <see cref="Texture.PaintOnFirstRead"/>).
+    /// </summary>
+    public static Texture Painted(string name, int width, int height, Action<VectorCanvas> paint) =>
+        new(name, width, height, () =>
+        {
+            var canvas = new VectorCanvas(width, height);
+            paint(canvas);
+            return canvas.ToRgba();
+        });
+
     public Sprite ToSprite(string name, float border = 0f) => new(ToTexture(name), border);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
