@@ -124,6 +124,14 @@ public sealed class AnimationPose
     private ref Bone Slot(string path)
     {
         if (_cursor < _count && ReferenceEquals(_bones[_cursor].Path, path)) return ref _bones[_cursor++];
+        // The same bone again (a clip sets the hips' height, then their turn), or a clip that names the bones in
+        // another order than the first one did: a dozen reference compares still cost less than hashing the path.
+        for (int i = 0; i < _count; i++)
+        {
+            if (!ReferenceEquals(_bones[i].Path, path)) continue;
+            _cursor = i + 1;
+            return ref _bones[i];
+        }
         if (!_slots.TryGetValue(path, out int index))
         {
             index = _count++;
