@@ -105,6 +105,8 @@ public sealed class PhysicsWorld
         for (int i = 0; i < riding.Count; i++)
         {
             var p = riding[i];
+            // Riding colliders are not noted when they move (no tree needs to hear of it): read the pose now.
+            if (p.Transform.Version != p.SyncedVersion) p.Sync();
             var box = p.WorldBoundingBox;
             if (!box.RayIntersect(origin, direction, out float enter) || !(enter < bestLambda) || !AcceptRayCandidate(p)) continue;
             if (!p.RayCast(origin, direction, out var normal, out float lambda) || !(lambda < bestLambda)) continue;
@@ -144,6 +146,7 @@ public sealed class PhysicsWorld
         collider.Proxy = proxy;
         _proxies.Add(proxy);
         collider.Transform.AddColliders(1);
+        collider.Transform.AddStillColliders(1);
         _bodiesChanged = true;
     }
 
@@ -191,7 +194,7 @@ public sealed class PhysicsWorld
 
     private void SyncSubtree(Transform t)
     {
-        if (t.ColliderCount <= 0 || !t.IsAlive) return;
+        if (t.StillColliderCount <= 0 || !t.IsAlive) return;
         _movedColliders.Clear();
         t.SceneObject.GetComponents(_movedColliders);
         for (int i = 0; i < _movedColliders.Count; i++)
@@ -225,6 +228,7 @@ public sealed class PhysicsWorld
             {
                 tree.AddProxy(proxy, false);
                 proxy.Tree = tree;
+                proxy.Transform.AddStillColliders(1);
                 return;
             }
             catch (ArgumentException)
@@ -237,7 +241,11 @@ public sealed class PhysicsWorld
 
     private void Remove(PhysicsProxy proxy)
     {
-        if (proxy.Tree is { } tree) tree.RemoveProxy(proxy);
+        if (proxy.Tree is { } tree)
+        {
+            tree.RemoveProxy(proxy);
+            proxy.Transform.AddStillColliders(-1);
+        }
         else if (proxy.Riding) _riding.Remove(proxy);
         proxy.Tree = null;
         proxy.Riding = false;
@@ -269,16 +277,18 @@ public sealed class PhysicsWorld
         _bodiesChanged = true;
     }
 
-    /// <summary>Brings every moved collider's pose into the broad phase (each step checks them all).</summary>
+    /// <summary>
+    /// Brings every moved collider's pose up to date before a step: the still ones whose moves were noted
+    /// (a level's floors and zones are hundreds that never move) and the riding ones, which move every step.
+    /// </summary>
     internal void SyncColliders()
     {
-        _moved.Clear();
-        _syncRound++;
-        var proxies = _proxies;
-        for (int i = 0; i < proxies.Count; i++)
+        SyncMoved();
+        var riding = _riding;
+        for (int i = 0; i < riding.Count; i++)
         {
-            var p = proxies[i];
-            if (p.Transform.Version != p.SyncedVersion && p.Sync()) p.Tree?.Update(p);
+            var p = riding[i];
+            if (p.Transform.Version != p.SyncedVersion) p.Sync();
         }
     }
 

@@ -47,15 +47,29 @@ internal sealed unsafe partial class WorldPass : IDisposable
     public WorldPass(GpuResources gpu, DebugLog log)
     {
         _gpu = gpu;
+        _log = log;
         _effects = new EffectsPass(gpu);
         var shared = Raylib_cs.Raylib.LoadMaterialDefault();
+        for (int i = 0; i < ShadingCount; i++) _materials[i] = shared;
+        _material = _materials[0];
+    }
+
+    private readonly DebugLog _log;
+    private bool _shadersMade;
+
+    /// <summary>
+    /// The lit shaders are compiled for the first frame with a camera: the frames before it (the boot scene's,
+    /// the first of a run) draw only the sky, and the window's first frame need not wait for four compiles.
+    /// </summary>
+    private void EnsureShaders()
+    {
+        if (_shadersMade) return;
+        _shadersMade = true;
         for (int i = 0; i < ShadingCount; i++)
         {
-            _shaders[i] = LitShader.For((Shading)i, log);
-            _materials[i] = shared;
+            _shaders[i] = LitShader.For((Shading)i, _log);
             _materials[i].Shader = _shaders[i].Shader;
         }
-        _material = _materials[0];
     }
 
     /// <summary>Draws calls this frame (for tests and the benchmark).</summary>
@@ -91,6 +105,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
         LastVertexCount = 0;
         LastTriangleCount = 0;
         if (camera is null) return;
+        EnsureShaders();
         var rotation = camera.Transform.Rotation;
         var position = camera.Transform.Position + Vector3.Transform(camera.ShakeOffset, rotation);
         var view = ViewSetup.ViewMatrix(position, rotation);
@@ -269,7 +284,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
             batches.Clear();
         }
         _staging.Dispose();
-        foreach (var shader in _shaders) shader.Dispose();
+        if (_shadersMade) foreach (var shader in _shaders) shader.Dispose();
         // The material itself holds only our shader and borrowed textures; its map array is ours to free.
         Raylib_cs.Raylib.MemFree(_materials[0].Maps);
     }
