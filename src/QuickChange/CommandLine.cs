@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Buffers.Text;
 
 namespace QuickChange;
 
@@ -242,11 +242,39 @@ public sealed class CommandLine
         return true;
     }
 
-    private static bool TryInt(string? text, int min, int max, out int value) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+    // Numbers are read without a culture: the parsers that take a format provider, the invariant one included,
+    // first set up the system's globalization library (ICU on Linux, ~4 ms), and this runs before the window is
+    // asked for. The same forms read: an optional sign, digits, a point and an exponent for the decimals, spaces around.
+    private static bool TryInt(string? text, int min, int max, out int value)
+    {
+        value = 0;
+        Span<byte> ascii = stackalloc byte[MaxNumberLength];
+        return TryAscii(text, ascii, out int length) && Utf8Parser.TryParse(ascii[..length], out value, out int read) && read == length
+            && value >= min && value <= max;
+    }
 
-    private static bool TryDouble(string? text, out double value) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+    private static bool TryDouble(string? text, out double value)
+    {
+        value = 0;
+        Span<byte> ascii = stackalloc byte[MaxNumberLength];
+        return TryAscii(text, ascii, out int length) && Utf8Parser.TryParse(ascii[..length], out value, out int read) && read == length
+            && double.IsFinite(value);
+    }
+
+    private const int MaxNumberLength = 64;
+
+    private static bool TryAscii(string? text, Span<byte> into, out int length)
+    {
+        length = 0;
+        var trimmed = text.AsSpan().Trim();
+        if (trimmed.IsEmpty || trimmed.Length > into.Length) return false;
+        foreach (char c in trimmed)
+        {
+            if (c > 127) return false;
+            into[length++] = (byte)c;
+        }
+        return true;
+    }
 
     /// <summary>The data directory: the option, else the user's local application data folder + "quickchange".</summary>
     public string ResolveDataDirectory()

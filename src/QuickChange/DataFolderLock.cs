@@ -9,13 +9,13 @@ namespace QuickChange;
 /// their logs and events. The operating system drops the lock when the process ends in any way, a
 /// SIGKILL included, so a dead copy never leaves a stale lock behind; the file itself stays, empty.
 /// </summary>
-public sealed class DataFolderLock : IDisposable
+public sealed partial class DataFolderLock : IDisposable
 {
     public const string FileName = "instance.lock";
 
-    private readonly FileStream _stream;
+    private readonly SafeFileHandle _file;
 
-    private DataFolderLock(FileStream stream) => _stream = stream;
+    private DataFolderLock(SafeFileHandle file) => _file = file;
 
     public static string InUseMessage(string dataDirectory) =>
         $"Quick Change is already running with this data folder ({dataDirectory}). Close the other copy, or start this one with another --data-dir.";
@@ -30,11 +30,12 @@ public sealed class DataFolderLock : IDisposable
         held = null;
         problem = null;
         var path = Path.Combine(dataDirectory, FileName);
-        FileStream stream;
+        SafeFileHandle file;
         try
         {
             // FileShare.None is an exclusive, non-blocking flock on Unix; opening an existing file changes nothing in it.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // A bare handle, not a stream: nothing is read or written, and a stream's machinery costs the start-up milliseconds.
+            file = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (IsHeldElsewhere(e)) { return false; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -43,12 +44,12 @@ public sealed class DataFolderLock : IDisposable
             return true;
         }
         // The runtime's own lock can be switched off by a setting of its environment; this one cannot.
-        if (!OperatingSystem.IsWindows() && !LockExclusively(stream.SafeFileHandle))
+        if (!OperatingSystem.IsWindows() && !LockExclusively(file))
         {
-            stream.Dispose();
+            file.Dispose();
             return false;
         }
-        held = new DataFolderLock(stream);
+        held = new DataFolderLock(file);
         return true;
     }
 
@@ -65,8 +66,9 @@ public sealed class DataFolderLock : IDisposable
 
     private const int LOCK_EX = 2, LOCK_NB = 4;
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int flock(int fd, int operation);
+    // Generated marshalling: its stub is compiled with the program instead of by the JIT at the first call.
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int flock(int fd, int operation);
 
-    public void Dispose() => _stream.Dispose();
+    public void Dispose() => _file.Dispose();
 }

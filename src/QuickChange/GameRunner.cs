@@ -115,17 +115,9 @@ public static class GameRunner
     private static int RunWindow(CommandLine options, string dataDirectory, DebugLog log, Action openLog)
     {
         var virtualClock = options.VirtualTime ? HeadlessHost.CreateClock(DateTimeOffset.UtcNow) : null;
-        var icons = new TaskCompletionSource<IReadOnlyList<Engine.Rendering.Texture>>(TaskCreationOptions.RunContinuationsAsynchronously);
-        int iconsBegun = 0;
-        void PaintIcons()
-        {
-            if (Interlocked.Exchange(ref iconsBegun, 1) != 0) return;
-            _ = Task.Run(() =>
-            {
-                try { icons.SetResult(Desktop.IconFiles.ForWindow()); }
-                catch (Exception e) { icons.SetException(e); }
-            });
-        }
+        // The audio device is opened once the first frame is out: the boot frame plays nothing, and opening a
+        // device (loading the sound libraries, finding a server or a card) would share the processor with the window's opening.
+        var firstFramePresented = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var moment = options.ScreenshotOn is { } text ? new Screenshots.ScreenshotMoment(log, text, options.ScreenshotAt) : null;
         var windowOptions = new WindowOptions
         {
@@ -133,8 +125,9 @@ public static class GameRunner
             Height = options.Height,
             Title = ProductVersion.Banner,
             StartCommand = DisplayProbe.StartCommand,
-            // Painted beside the window's opening, after the font: nobody waits for the icon.
-            IconsLater = icons.Task,
+            // Nobody waits for the icon.
+            IconsAfterFirstFrame = () => Task.Run(Desktop.IconFiles.ForWindow),
+            AfterFirstFrame = () => firstFramePresented.TrySetResult(),
             // The render benchmark takes its picture itself, at the first measured frame; the wardrobe's
             // show takes it once the panel is drawn, whatever the machine's speed.
             ScreenshotPath = options.RenderBench || options.WardrobeShow ? null : options.ScreenshotPath,
@@ -173,7 +166,7 @@ public static class GameRunner
             // thousands of entries: done here, beside the window's opening, rather than before it.
             Diagnostics.RuntimeDiagnostics.CloseUnlessWanted();
             var made = CreateEngine(options, dataDirectory, log, (TimeProvider?)virtualClock ?? TimeProvider.System, renderer: null,
-                new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend(), mainThreadId: mainThread);
+                new RaylibInputSource { Overlay = overlay }, audio: new Engine.Audio.Raylib.RaylibAudioBackend(firstFramePresented.Task), mainThreadId: mainThread);
             StartupTimeline.Mark("engine made beside the window");
             return made;
         });
@@ -182,13 +175,12 @@ public static class GameRunner
             logReady.Wait();
             var atlas = Engine.Rendering.Raylib.PreparedFont.Make(Engine.UI.UiFont.Default, log);
             StartupTimeline.Mark("font atlas drawn beside the window");
-            // Ready by the end of the first frame, where the window takes them (the next frame is the first
-            // level's build, which may be long), yet not sharing the processor with the font and the log.
-            PaintIcons();
             return atlas;
         });
         int code = WindowHost.Run(windowOptions, () =>
         {
+            // The window holds its own connection now, so the display probe's can go without the server resetting.
+            DisplayProbe.Release();
             // The GL context exists only from here on, so the window's render back-end is made here.
             var backend = new Engine.Rendering.Raylib.RaylibRenderBackend(log, fontBeside)
             {
@@ -198,7 +190,6 @@ public static class GameRunner
             StartupTimeline.Mark("render back-end made");
             bench?.Attach(backend);
             var engine = engineBeside.Take(log);
-            PaintIcons();
             engine.UseRenderer(backend);
             StartupTimeline.Mark("engine taken");
             if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);

@@ -39,7 +39,11 @@ public static class Program
             return ExitCodes.NoDisplay;
         }
         StartupTimeline.Mark("display found");
-        var dataDirectory = options.ResolveDataDirectory();
-        return GameRunner.Run(options, dataDirectory);
+        try
+        {
+            var dataDirectory = options.ResolveDataDirectory();
+            return GameRunner.Run(options, dataDirectory);
+        }
+        finally { DisplayProbe.Release(); }
     }
 }

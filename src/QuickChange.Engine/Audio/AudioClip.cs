@@ -3,26 +3,41 @@ namespace QuickChange.Engine.Audio;
 /// <summary>Which volume control a sound answers to; both sit under the master volume.</summary>
 public enum AudioBus { Effects, Music }
 
-/// <summary>The one sample format of the mixer: mono 32-bit float at 44.1 kHz.</summary>
+/// <summary>The mixer's format: mono at 44.1 kHz, mixed in 32-bit float; clips are held as 16-bit samples.</summary>
 public static class AudioFormat
 {
     public const int SampleRate = 44100;
+
+    /// <summary>What one step of a held 16-bit sample is worth in the mix's float scale (full scale ±1).</summary>
+    public const float PcmScale = 1f / 32768f;
+
+    /// <summary>A float sample (full scale ±1) as the nearest 16-bit one, clamped at full scale.</summary>
+    public static short ToPcm(float sample) => (short)Math.Clamp((int)MathF.Round(sample * 32768f), short.MinValue, short.MaxValue);
 }
 
 /// <summary>
 /// A finished sound held in memory: mono samples at <see cref="AudioFormat.SampleRate"/>, the bus it
-/// plays on and how many copies of it may sound at once.
+/// plays on and how many copies of it may sound at once. The samples are held as 16 bits, half the
+/// memory of floats: their rounding (at most half a step, -96 dB below full scale) is far beneath what
+/// a player can hear, and the device takes 16-bit sound in the end anyway.
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>A clip of float samples (full scale ±1), kept as the nearest 16-bit ones.</summary>
     public AudioClip(string name, float[] samples, AudioBus bus = AudioBus.Effects, int maxVoices = 4)
+        : this(name, ToPcm(samples), bus, maxVoices)
+    {
+    }
+
+    /// <summary>A clip of 16-bit samples, held as they are (not copied).</summary>
+    public AudioClip(string name, short[] pcm, AudioBus bus = AudioBus.Effects, int maxVoices = 4)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        ArgumentNullException.ThrowIfNull(samples);
+        ArgumentNullException.ThrowIfNull(pcm);
         if (maxVoices < 1) throw new ArgumentOutOfRangeException(nameof(maxVoices), maxVoices, "A clip needs at least one voice.");
         Name = name;
-        Samples = samples;
-        Length = samples.Length;
+        Pcm = pcm;
+        Length = pcm.Length;
         HasSamples = true;
         Bus = bus;
         MaxVoices = maxVoices;
@@ -31,10 +46,18 @@ public sealed class AudioClip
     private AudioClip(string name, int length, AudioBus bus, int maxVoices)
     {
         Name = name;
-        Samples = [];
+        Pcm = [];
         Length = length;
         Bus = bus;
         MaxVoices = maxVoices;
+    }
+
+    private static short[] ToPcm(float[] samples)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++) pcm[i] = AudioFormat.ToPcm(samples[i]);
+        return pcm;
     }
 
     /// <summary>
@@ -53,8 +76,11 @@ public sealed class AudioClip
     public AudioClip WithoutSamples() => HasSamples ? WithoutSamples(Name, Length, Bus, MaxVoices) : this;
 
     public string Name { get; }
-    /// <summary>The samples; empty for a clip made <see cref="WithoutSamples(string, int, AudioBus, int)"/>.</summary>
-    public float[] Samples { get; }
+    /// <summary>The 16-bit samples; empty for a clip made <see cref="WithoutSamples(string, int, AudioBus, int)"/>.</summary>
+    public short[] Pcm { get; }
+
+    /// <summary>Sample <paramref name="index"/> in the mix's float scale (full scale ±1).</summary>
+    public float Sample(int index) => Pcm[index] * AudioFormat.PcmScale;
 
     /// <summary>Length in samples, with or without the samples themselves.</summary>
     public int Length { get; }

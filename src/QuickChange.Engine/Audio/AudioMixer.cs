@@ -231,7 +231,7 @@ public sealed class AudioMixer
 
     private static void MixVoice(ref Voice v, Span<float> into)
     {
-        var samples = v.Clip!.Samples;
+        var samples = v.Clip!.Pcm;
         int length = samples.Length;
         float releaseStep = 1f / (StealFadeSeconds * AudioFormat.SampleRate);
         for (int i = 0; i < into.Length; i++)
@@ -239,7 +239,8 @@ public sealed class AudioMixer
             int at = (int)v.Position;
             if (at >= length - 1 || v.Release <= 0f) { v.Clip = null; return; }
             float frac = (float)(v.Position - at);
-            float s = samples[at] + (samples[at + 1] - samples[at]) * frac;
+            float a = samples[at], b = samples[at + 1];
+            float s = (a + (b - a) * frac) * AudioFormat.PcmScale;
             float g = v.Gain;
             if (v.Release < 1f)
             {
@@ -253,13 +254,13 @@ public sealed class AudioMixer
 
     private static void MixMusic(ref MusicSlot m, Span<float> into, bool current)
     {
-        var samples = m.Clip!.Samples;
+        var samples = m.Clip!.Pcm;
         int length = samples.Length;
         if (length == 0) return; // a clip without samples is silence
         for (int i = 0; i < into.Length; i++)
         {
             m.Gain = Toward(m.Gain, m.Target, m.GainStep);
-            into[i] += samples[m.Position] * m.Gain;
+            into[i] += samples[m.Position] * AudioFormat.PcmScale * m.Gain;
             if (++m.Position >= length) m.Position = 0;
         }
         if (!current && m.Gain <= 0f && m.Target <= 0f) m.Clip = null;

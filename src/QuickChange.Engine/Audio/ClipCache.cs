@@ -1,24 +1,23 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace QuickChange.Engine.Audio;
 
 /// <summary>
 /// Drawn clips kept in a file, so a launch reads them instead of drawing them again. The file names the
-/// build that drew it (a key) and ends with a SHA-256 of everything before it: a file from another
+/// build that drew it (a key) and ends with a checksum of everything before it: a file from another
 /// build is stale, a torn or altered one is damaged, and either way the caller draws the clips anew and
 /// saves them again. Written to a temporary file and moved into place, so a crash never leaves half a cache.
 /// </summary>
 public static class ClipCache
 {
-    private const string Magic = "QCSOUND1";
+    private const string Magic = "QCSOUND3";
 
     /// <summary>Reads the clips saved under <paramref name="key"/>; false with a reason when the file is missing, stale or damaged.</summary>
     /// <param name="withSamples">False: every clip is checked as usual but kept by its length only (<see cref="AudioClip.WithoutSamples(string, int, AudioBus, int)"/>).</param>
     public static bool TryLoad(string path, string key, out AudioClip[] clips, out string reason, bool withSamples = true)
     {
         clips = [];
-        const int hashLength = 32;
+        const int hashLength = HashingStream.HashLength;
         try
         {
             // Read straight into the clips' sample arrays: a buffer of the whole file would be as large as
@@ -38,17 +37,17 @@ public static class ClipCache
                 var bus = (AudioBus)reader.ReadByte();
                 int voices = reader.ReadInt32();
                 int length = reader.ReadInt32();
-                if (length < 0 || (long)length * sizeof(float) > body.Left) { reason = "damaged (clip length)"; return false; }
+                if (length < 0 || (long)length * sizeof(short) > body.Left) { reason = "damaged (clip length)"; return false; }
                 if (withSamples)
                 {
-                    var samples = new float[length];
+                    var samples = new short[length];
                     body.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
                     result[i] = new AudioClip(name, samples, bus, voices);
                 }
                 else
                 {
                     // Still read through the hash, so a damaged file is refused the same way.
-                    Skip(body, (long)length * sizeof(float));
+                    Skip(body, (long)length * sizeof(short));
                     result[i] = AudioClip.WithoutSamples(name, length, bus, voices);
                 }
             }
@@ -142,8 +141,8 @@ public static class ClipCache
                 _writer!.Write(clip.Name);
                 _writer.Write((byte)clip.Bus);
                 _writer.Write(clip.MaxVoices);
-                _writer.Write(clip.Samples.Length);
-                _writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+                _writer.Write(clip.Pcm.Length);
+                _writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Pcm.AsSpan()));
             });
         }
 

@@ -31,6 +31,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (Owner is { } owner) owner.Engine.Lifetime.NoteActivityChanged();
             if (!Created || IsDestroyRequested) return;
             if (value) { if (SceneObject.ActiveInHierarchy) Engine.Lifecycle.Enable(this); }
             else Engine.Lifecycle.Disable(this);
@@ -41,6 +42,23 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => _enabled && IsAlive && SceneObject.ActiveInHierarchy;
 
     internal override bool IsEnabledForHooks => _enabled;
+
+    /// <summary>
+    /// Started, enabled, alive, active in the hierarchy and not being destroyed: whether the per-frame hooks
+    /// call it. Kept while <paramref name="activityVersion"/> (<see cref="ObjectLifetime.ActivityVersion"/>)
+    /// holds — the hook loops ask this of every listed behaviour every frame, and most frames change none of it.
+    /// </summary>
+    internal bool Ticks(long activityVersion)
+    {
+        if (_ticksSeenAt == activityVersion) return _ticksSeen;
+        bool ticks = Started && IsActiveAndEnabled && !IsDestroyRequested;
+        _ticksSeen = ticks;
+        _ticksSeenAt = activityVersion;
+        return ticks;
+    }
+
+    private bool _ticksSeen;
+    private long _ticksSeenAt = -1;
 
     protected EngineTime Time => Engine.Time;
     protected DebugLog Log => Engine.Log;

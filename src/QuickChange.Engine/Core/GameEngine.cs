@@ -228,6 +228,7 @@ public sealed class GameEngine : IDisposable
         // (scene singletons) do not outlive their engine.
         foreach (var scene in (ReadOnlySpan<Scene>)[Scenes.ActiveScene, PersistentScene])
             foreach (var obj in scene.Objects) obj.MarkDestroyed();
+        Lifetime.NoteActivityChanged();
         Log.Dispose();
     }
 }

@@ -26,11 +26,14 @@ internal sealed class HookDispatch
             try
             {
                 var list = _engine.Lifecycle.FixedUpdaters;
+                var lifetime = _engine.Lifetime;
                 int count = list.Count;
                 for (int i = 0; i < count; i++)
                 {
                     var b = list[i];
-                    if (b.Started && b.IsActiveAndEnabled && !b.IsDestroyRequested) Guard(b, static x => x.OnFixedUpdate(), "OnFixedUpdate");
+                    if (!b.Ticks(lifetime.ActivityVersion)) continue;
+                    try { b.OnFixedUpdate(); }
+                    catch (Exception e) { Failed(b, e, "OnFixedUpdate"); }
                 }
                 _engine.Physics.Step(step);
             }
@@ -38,26 +41,72 @@ internal sealed class HookDispatch
         }
     }
 
+    // Indices in the update list of the behaviours that tick, as of _tickingAt and _tickingListsAt.
+    private int[] _ticking = new int[256];
+    private int _tickingCount;
+    private long _tickingAt = -1;
+    private int _tickingListsAt = -1;
+
+    /// <summary>
+    /// Calls <c>OnUpdate</c> on every ticking behaviour of the list, in list order. Half of a level's listed
+    /// behaviours sleep (pooled effects, faces not shown), and visiting each to learn so touched memory for
+    /// nothing every frame: the indices of those that tick are kept while no activity and no list changes,
+    /// and once a hook changes either, the rest of the list is walked and asked one by one, as it always was.
+    /// </summary>
     public void RunUpdates()
     {
-        var list = _engine.Lifecycle.Updaters;
+        var lifecycle = _engine.Lifecycle;
+        var lifetime = _engine.Lifetime;
+        var list = lifecycle.Updaters;
         int count = list.Count;
-        for (int i = 0; i < count; i++)
+        long activity = lifetime.ActivityVersion;
+        int lists = lifecycle.ListsVersion;
+        if (activity != _tickingAt || lists != _tickingListsAt) GatherTicking(list, count, activity, lists);
+        var ticking = _ticking;
+        int next = 0;
+        for (int k = 0; k < _tickingCount; k++)
+        {
+            if (lifetime.ActivityVersion != activity || lifecycle.ListsVersion != lists) break;
+            int i = ticking[k];
+            next = i + 1;
+            var b = list[i];
+            // Guarded here rather than through Guard: a call and a delegate less per behaviour per frame.
+            try { b.OnUpdate(); }
+            catch (Exception e) { Failed(b, e, "OnUpdate"); }
+        }
+        if (lifetime.ActivityVersion == activity && lifecycle.ListsVersion == lists) return;
+        for (int i = next; i < count; i++)
         {
             var b = list[i];
-            if (b.Started && b.IsActiveAndEnabled && !b.IsDestroyRequested) Guard(b, static x => x.OnUpdate(), "OnUpdate");
+            if (!b.Ticks(lifetime.ActivityVersion)) continue;
+            try { b.OnUpdate(); }
+            catch (Exception e) { Failed(b, e, "OnUpdate"); }
         }
+    }
+
+    private void GatherTicking(List<Behaviour> list, int count, long activity, int lists)
+    {
+        if (_ticking.Length < count) _ticking = new int[count * 2];
+        int n = 0;
+        for (int i = 0; i < count; i++)
+            if (list[i].Ticks(activity)) _ticking[n++] = i;
+        _tickingCount = n;
+        _tickingAt = activity;
+        _tickingListsAt = lists;
     }
 
     /// <summary>Calls the <c>OnGui</c> hooks; renderers call it while drawing the immediate layer.</summary>
     public void RunGuiHooks()
     {
         var list = _engine.Lifecycle.GuiDrawers;
+        var lifetime = _engine.Lifetime;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started && b.IsActiveAndEnabled && !b.IsDestroyRequested) Guard(b, static x => x.OnGui(), "OnGui");
+            if (!b.Ticks(lifetime.ActivityVersion)) continue;
+            try { b.OnGui(); }
+            catch (Exception e) { Failed(b, e, "OnGui"); }
         }
     }
 
@@ -65,8 +114,11 @@ internal sealed class HookDispatch
     public void Guard(Behaviour b, Action<Behaviour> hook, string hookName)
     {
         try { hook(b); }
-        catch (Exception e) { _engine.Log.Exception(e, $"{b.GetType().Name}.{hookName} on '{SafeName(b)}' failed"); }
+        catch (Exception e) { Failed(b, e, hookName); }
     }
+
+    private void Failed(Behaviour b, Exception e, string hookName) =>
+        _engine.Log.Exception(e, $"{b.GetType().Name}.{hookName} on '{SafeName(b)}' failed");
 
     private static string SafeName(Component c)
     {

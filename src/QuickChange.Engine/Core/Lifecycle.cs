@@ -14,6 +14,9 @@ internal sealed class Lifecycle
     internal readonly List<Behaviour> Updaters = new(256);
     internal readonly List<Behaviour> FixedUpdaters = new(64);
     internal readonly List<Behaviour> GuiDrawers = new(16);
+
+    /// <summary>Changes whenever a behaviour joins or leaves one of the hook lists (their indices move or grow).</summary>
+    internal int ListsVersion;
     private bool _listsNeedCompaction;
 
     public Lifecycle(GameEngine engine) => _engine = engine;
@@ -50,6 +53,7 @@ internal sealed class Lifecycle
             return;
         }
         var hooks = b.Hooks;
+        if ((hooks & (HookMask.Update | HookMask.FixedUpdate | HookMask.Gui)) != 0) ListsVersion++;
         if ((hooks & HookMask.Update) != 0) Updaters.Add(b);
         if ((hooks & HookMask.FixedUpdate) != 0) FixedUpdaters.Add(b);
         if ((hooks & HookMask.Gui) != 0) GuiDrawers.Add(b);
@@ -134,6 +138,7 @@ internal sealed class Lifecycle
             var b = PendingStart[i];
             if (b.Started || !b.IsActiveAndEnabled || b.IsDestroyRequested) continue;
             b.Started = true;
+            _engine.Lifetime.NoteActivityChanged();
             _engine.Guard(b, static x => x.OnStart(), "OnStart");
         }
         // Inactive ones leave too: enabling them again queues them anew.
@@ -156,6 +161,7 @@ internal sealed class Lifecycle
         }
         c.InternalDestroy();
         c.MarkDestroyed();
+        _engine.Lifetime.NoteActivityChanged();
         _listsNeedCompaction = true;
     }
 
@@ -163,6 +169,7 @@ internal sealed class Lifecycle
     {
         if (!_listsNeedCompaction) return;
         _listsNeedCompaction = false;
+        ListsVersion++;
         Updaters.RemoveAll(static b => !b.IsAlive);
         FixedUpdaters.RemoveAll(static b => !b.IsAlive);
         GuiDrawers.RemoveAll(static b => !b.IsAlive);

@@ -32,7 +32,20 @@ internal sealed class ObjectLifetime
     /// </summary>
     public long HierarchyVersion { get; private set; }
 
-    public void NoteHierarchyChanged() => HierarchyVersion++;
+    public void NoteHierarchyChanged()
+    {
+        HierarchyVersion++;
+        ActivityVersion++;
+    }
+
+    /// <summary>
+    /// Changes with <see cref="HierarchyVersion"/> and whenever a behaviour is enabled, disabled or started, or
+    /// any object's destruction is requested or carried out: the inputs of whether a behaviour's per-frame
+    /// hooks run (<see cref="Behaviour.Ticks"/>), which the hook loops ask for every listed behaviour every frame.
+    /// </summary>
+    public long ActivityVersion { get; private set; }
+
+    public void NoteActivityChanged() => ActivityVersion++;
 
     public SceneObject CreateObject(string name, Transform? parent, Scene? scene)
     {
@@ -66,6 +79,7 @@ internal sealed class ObjectLifetime
         if (target is Transform) throw new ArgumentException("A transform cannot be destroyed on its own; destroy its object.", nameof(target));
         target.IsDestroyRequested = true;
         if (target is SceneObject) HierarchyVersion++;
+        ActivityVersion++;
         _destroyQueue.Add(target);
         // Lookups skip the object from now on; its hooks see the disable at the end of the frame.
     }
@@ -156,12 +170,14 @@ internal sealed class ObjectLifetime
         foreach (var child in obj.Transform.Children.ToArray()) DestroyObjectNow(child.SceneObject);
         obj.IsDestroyRequested = true;
         HierarchyVersion++;
+        ActivityVersion++;
         foreach (var c in obj.Components.ToArray()) _engine.Lifecycle.DestroyComponentNow(c);
         obj.Transform.Parent?.DetachChild(obj.Transform);
         // Dropped from the scene's list in one pass afterwards (CompactScenes): a search and shift per
         // object would cost a full scan of a few thousand each time an effect ends.
         if (!_scenesToCompact.Contains(obj.Scene)) _scenesToCompact.Add(obj.Scene);
         obj.MarkDestroyed();
+        ActivityVersion++;
     }
 
     private void CompactScenes()

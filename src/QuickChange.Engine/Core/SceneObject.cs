@@ -32,7 +32,18 @@ public sealed class SceneObject : EngineObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>A bit index (0…31) used by physics queries' layer masks.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (Transform.ColliderCount > 0) Engine.Physics.LayerChanged(value);
+        }
+    }
+
+    private int _layer;
 
     public Transform Transform { get; }
 

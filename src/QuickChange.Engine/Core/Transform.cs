@@ -31,8 +31,14 @@ public sealed class Transform : Component
     /// </summary>
     public int Version { get; private set; }
 
-    /// <summary>Colliders in the physics world on this object or below it (physics syncs only moved subtrees that hold some).</summary>
+    /// <summary>Colliders in the physics world on this object or below it.</summary>
     internal int ColliderCount;
+
+    /// <summary>
+    /// Those of them kept in the physics world's trees rather than riding a rigid body: only their moves are
+    /// noted for the sync before a query (a tree must hear of each); riding ones are read when asked for.
+    /// </summary>
+    internal int StillColliderCount;
 
     /// <summary>The physics world's sync round in which this transform was last noted as moved.</summary>
     internal int PhysicsNoted = -1;
@@ -40,6 +46,11 @@ public sealed class Transform : Component
     internal void AddColliders(int delta)
     {
         for (var t = this; t is not null; t = t.Parent) t.ColliderCount += delta;
+    }
+
+    internal void AddStillColliders(int delta)
+    {
+        for (var t = this; t is not null; t = t.Parent) t.StillColliderCount += delta;
     }
 
     public Vector3 LocalPosition
@@ -161,11 +172,13 @@ public sealed class Transform : Component
         var worldRotation = Rotation;
         var worldScale = LossyScale;
         if (ColliderCount > 0) Parent?.AddColliders(-ColliderCount);
+        if (StillColliderCount > 0) Parent?.AddStillColliders(-StillColliderCount);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         SceneObject.Engine.Lifetime.NoteHierarchyChanged();
         if (ColliderCount > 0) parent?.AddColliders(ColliderCount);
+        if (StillColliderCount > 0) parent?.AddStillColliders(StillColliderCount);
         if (parent is not null && parent.SceneObject.Scene != SceneObject.Scene)
             SceneObject.Engine.Lifetime.MoveToScene(SceneObject, parent.SceneObject.Scene);
         if (worldPositionStays)
@@ -185,7 +198,7 @@ public sealed class Transform : Component
     private void Invalidate()
     {
         Version = unchecked(Version + 1);
-        if (ColliderCount > 0) SceneObject.Engine.Physics.NoteMoved(this);
+        if (StillColliderCount > 0) SceneObject.Engine.Physics.NoteMoved(this);
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].ParentMoved();

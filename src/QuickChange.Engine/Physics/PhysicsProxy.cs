@@ -44,11 +44,23 @@ internal sealed class PhysicsProxy : IDynamicTreeProxy, IRayCastable
     public JVector Position;
     public JQuaternion Orientation = JQuaternion.Identity;
 
+    /// <summary>
+    /// Ids of the trigger volumes this collider overlapped at the last step, and at the step before while a
+    /// step's sweep runs: a new entry is one missing from the step before. Kept by each collider (a runner is
+    /// in one or two zones), not in one set for the world that every step had to empty and rebuild.
+    /// </summary>
+    public List<int> InsideNow = new(4), InsideBefore = new(4);
+
     /// <summary>The pose at the end of the previous physics step, for the trigger sweep.</summary>
     public JVector PreviousPosition;
     public JQuaternion PreviousOrientation = JQuaternion.Identity;
 
     public RigidBodyShape Shape => _shape;
+
+    /// <summary>The tree that holds it, or null while it rides a body (and is in the world's list of those).</summary>
+    public DynamicTree? Tree;
+
+    public bool Riding;
 
     public int NodePtr { get; set; }
     public int SetIndex { get; set; } = -1;

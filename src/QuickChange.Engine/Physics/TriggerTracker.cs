@@ -1,3 +1,5 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -12,57 +14,99 @@ namespace QuickChange.Engine.Physics;
 internal sealed class TriggerTracker
 {
     private readonly GameEngine _engine;
-    private readonly DynamicTree _tree;
-    // Sized for a level's pack of runners in its zones, so the sets do not grow their tables mid-race.
-    private HashSet<long> _inside = new(64);
-    private HashSet<long> _wasInside = new(64);
+    private readonly DynamicTree _volumes;
+    private readonly List<PhysicsProxy> _riding;
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<(PhysicsProxy Trigger, PhysicsProxy Other)> _entries = new(16);
     private readonly List<Behaviour> _receivers = new(4);
     private readonly Action<Behaviour> _callEnter;
     private Collider? _enteringCollider;
 
-    public TriggerTracker(GameEngine engine, DynamicTree tree)
+    /// <param name="volumes">The still trigger volumes.</param>
+    /// <param name="riding">The colliders on rigid bodies, trigger volumes among them.</param>
+    public TriggerTracker(GameEngine engine, DynamicTree volumes, List<PhysicsProxy> riding)
     {
         _engine = engine;
-        _tree = tree;
+        _volumes = volumes;
+        _riding = riding;
         _callEnter = b => b.OnTriggerEnter(_enteringCollider!);
     }
 
-    /// <summary>Pairs are keyed by registration ids, so a collider that leaves the world simply drops out of the next step's set.</summary>
+    /// <summary>A collider remembers volumes by registration id, so one that leaves the world simply drops out of the next step's lists.</summary>
     public void Forget(PhysicsProxy proxy) => _ = proxy;
 
     public void Detect(List<PhysicsProxy> proxies)
     {
-        (_wasInside, _inside) = (_inside, _wasInside);
-        _inside.Clear();
         _entries.Clear();
         for (int i = 0; i < proxies.Count; i++)
         {
             var mover = proxies[i];
-            if (mover.Body is null) continue;
+            if (mover.Body is null)
+            {
+                // Off its body it enters nothing; back on one, every volume it is in is a new entry.
+                if (mover.InsideNow.Count > 0) mover.InsideNow.Clear();
+                continue;
+            }
+            (mover.InsideBefore, mover.InsideNow) = (mover.InsideNow, mover.InsideBefore);
+            var inside = mover.InsideNow;
+            var wasInside = mover.InsideBefore;
+            inside.Clear();
             mover.Shape.CalculateBoundingBox(mover.PreviousOrientation, mover.PreviousPosition, out var before);
             var after = mover.WorldBoundingBox;
             var swept = JBoundingBox.CreateMerged(before, after);
             _candidates.Clear();
-            _tree.Query(_candidates, swept);
+            _volumes.Query(_candidates, swept);
+            for (int r = 0; r < _riding.Count; r++)
+            {
+                var other = _riding[r];
+                if (other.IsTrigger && !JBoundingBox.Disjoint(swept, other.WorldBoundingBox)) _candidates.Add(other);
+            }
             SortById(_candidates);
             for (int c = 0; c < _candidates.Count; c++)
             {
                 if (_candidates[c] is not PhysicsProxy trigger || !trigger.IsTrigger || trigger == mover) continue;
                 if (trigger.Body is not null && trigger.Body == mover.Body) continue;
-                long key = ((long)trigger.Id << 32) | (uint)mover.Id;
-                if (NarrowPhase.Overlap(mover.Shape, trigger.Shape, mover.Orientation, trigger.Orientation, mover.Position, trigger.Position))
+                if (Overlap(mover, trigger))
                 {
-                    _inside.Add(key);
-                    if (!_wasInside.Contains(key)) _entries.Add((trigger, mover));
+                    inside.Add(trigger.Id);
+                    if (!wasInside.Contains(trigger.Id)) _entries.Add((trigger, mover));
                 }
-                else if (!_wasInside.Contains(key) && PassedThrough(mover, trigger))
+                else if (!wasInside.Contains(trigger.Id) && PassedThrough(mover, trigger))
                 {
                     _entries.Add((trigger, mover));
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the mover's shape meets the volume now. A runner spends most steps well inside a zone's box,
+    /// where the general convex test has nothing to decide: a bounding box of the mover held inside the
+    /// volume's box by a margin answers the same at a fraction of the cost.
+    /// </summary>
+    private static bool Overlap(PhysicsProxy mover, PhysicsProxy trigger) =>
+        (trigger.Shape is BoxShape box && BoxHolds(box, trigger.Orientation, trigger.Position, mover.WorldBoundingBox))
+        || NarrowPhase.Overlap(mover.Shape, trigger.Shape, mover.Orientation, trigger.Orientation, mover.Position, trigger.Position);
+
+    /// <summary>How far inside the volume's faces the bounding box must stay: far above single precision's rounding along a level.</summary>
+    internal const float HoldMargin = 1e-3f;
+
+    /// <summary>Whether an oriented box holds an axis-aligned one, <see cref="HoldMargin"/> clear of its faces.</summary>
+    internal static bool BoxHolds(BoxShape box, in JQuaternion orientation, in JVector position, in JBoundingBox held)
+    {
+        var half = box.Size.ToNumerics() * 0.5f;
+        var min = held.Min.ToNumerics();
+        var max = held.Max.ToNumerics();
+        var inverse = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(orientation.ToNumerics()));
+        var center = Vector3.Transform((min + max) * 0.5f - position.ToNumerics(), inverse);
+        var extent = (max - min) * 0.5f;
+        // The held box's reach along each of the volume's axes.
+        var reach = new Vector3(
+            MathF.Abs(inverse.M11) * extent.X + MathF.Abs(inverse.M21) * extent.Y + MathF.Abs(inverse.M31) * extent.Z,
+            MathF.Abs(inverse.M12) * extent.X + MathF.Abs(inverse.M22) * extent.Y + MathF.Abs(inverse.M32) * extent.Z,
+            MathF.Abs(inverse.M13) * extent.X + MathF.Abs(inverse.M23) * extent.Y + MathF.Abs(inverse.M33) * extent.Z);
+        var room = half - new Vector3(HoldMargin) - (Vector3.Abs(center) + reach);
+        return room.X >= 0f && room.Y >= 0f && room.Z >= 0f;
     }
 
     private static bool PassedThrough(PhysicsProxy mover, PhysicsProxy trigger)

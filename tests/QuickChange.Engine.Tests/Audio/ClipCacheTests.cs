@@ -23,7 +23,7 @@ public sealed class ClipCacheTests : IDisposable
         Assert.Null(ClipCache.Save(CachePath, "build-1", Clips));
         Assert.True(ClipCache.TryLoad(CachePath, "build-1", out var loaded, out var why), why);
         Assert.Equal(Clips.Select(c => (c.Name, c.Bus, c.MaxVoices)), loaded.Select(c => (c.Name, c.Bus, c.MaxVoices)));
-        for (int i = 0; i < Clips.Length; i++) Assert.Equal(Clips[i].Samples, loaded[i].Samples);
+        for (int i = 0; i < Clips.Length; i++) Assert.Equal(Clips[i].Pcm, loaded[i].Pcm);
         Assert.False(File.Exists(CachePath + ".tmp"));
     }
 
@@ -44,7 +44,7 @@ public sealed class ClipCacheTests : IDisposable
         }
 
         Assert.True(ClipCache.TryLoad(CachePath, "build-2", out var loaded, out why), why);
-        for (int i = 0; i < Clips.Length; i++) Assert.Equal(Clips[i].Samples, loaded[i].Samples);
+        for (int i = 0; i < Clips.Length; i++) Assert.Equal(Clips[i].Pcm, loaded[i].Pcm);
         Assert.Equal(["sounds.cache"], Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
@@ -70,7 +70,7 @@ public sealed class ClipCacheTests : IDisposable
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.True(ClipCache.TryLoad(CachePath, "build-1", out var loaded, out var why, withSamples: false), why);
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 18); // the file buffer, not the 4 MB of samples
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 18); // the file buffer, not the 2 MB of samples
         Assert.Equal(big.Select(c => (c.Name, c.Bus, c.MaxVoices, c.Length, c.DurationSeconds)),
             loaded.Select(c => (c.Name, c.Bus, c.MaxVoices, c.Length, c.DurationSeconds)));
         Assert.All(loaded, c => Assert.False(c.HasSamples));
@@ -88,7 +88,7 @@ public sealed class ClipCacheTests : IDisposable
     {
         // A few megabytes of samples: a copy of the file in memory would be garbage as large as the clips.
         var big = new AudioClip[] { new("music.long", new float[1 << 20], AudioBus.Music, 1), Clips[0] };
-        const long clipBytes = (1 << 20) * sizeof(float);
+        const long clipBytes = (1 << 20) * sizeof(short);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Null(ClipCache.Save(CachePath, "build-1", big));
@@ -98,7 +98,7 @@ public sealed class ClipCacheTests : IDisposable
         Assert.True(ClipCache.TryLoad(CachePath, "build-1", out var loaded, out var why), why);
         long reading = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(big[0].Samples.Length, loaded[0].Samples.Length);
+        Assert.Equal(big[0].Pcm.Length, loaded[0].Pcm.Length);
         Assert.InRange(saving, 0, clipBytes / 8);
         Assert.InRange(reading, clipBytes, clipBytes + clipBytes / 8);
     }
@@ -122,7 +122,7 @@ public sealed class ClipCacheTests : IDisposable
             case "missing": File.Delete(CachePath); break;
             case "huge length":
                 // The second clip's sample count, just before its samples: a damaged count must not be allocated.
-                int at = bytes.Length - 32 - Clips[1].Samples.Length * sizeof(float) - sizeof(int);
+                int at = bytes.Length - HashingStream.HashLength - Clips[1].Pcm.Length * sizeof(short) - sizeof(int);
                 BitConverter.GetBytes(100_000_000).CopyTo(bytes, at);
                 File.WriteAllBytes(CachePath, bytes);
                 break;

@@ -27,6 +27,33 @@ public sealed class MixerTests
         return (float)Math.Sqrt(sum / Math.Max(1, s.Length));
     }
 
+    [Theory]
+    [InlineData(AudioBus.Effects)]
+    [InlineData(AudioBus.Music)]
+    public void A_clip_held_as_16_bit_sounds_its_float_samples_to_within_half_a_step(AudioBus bus)
+    {
+        // A sine under the limiter's knee, then values between the 16-bit steps and past full scale (held at full scale).
+        var samples = Enumerable.Range(0, 2000).Select(i => 0.85f * MathF.Sin(i * 0.03f) + 1.3e-5f * (i % 7)).ToArray();
+        samples[10] = 1.7f;
+        samples[11] = -1.7f;
+        var clip = new AudioClip("held", samples, bus, 1);
+        var mixer = new AudioMixer();
+        if (bus == AudioBus.Music) mixer.PlayMusic(clip, 0f);
+        else mixer.Play(clip);
+
+        var output = Render(mixer, 1000.0 / AudioFormat.SampleRate);
+        const float halfStep = 0.5f / 32768f + 1e-7f;
+        Assert.Equal(1f, clip.Sample(10), 1e-4f);
+        Assert.Equal(-1f, clip.Sample(11));
+        for (int i = 0; i < output.Length; i++)
+        {
+            if (i is 10 or 11) continue; // past the knee: the limiter bends them
+            Assert.True(MathF.Abs(output[i] - samples[i]) <= halfStep, $"sample {i}: {output[i]} for {samples[i]}");
+            Assert.True(MathF.Abs(clip.Sample(i) - samples[i]) <= halfStep, $"held sample {i}: {clip.Sample(i)} for {samples[i]}");
+        }
+        Assert.Equal(samples.Length, clip.Pcm.Length);
+    }
+
     [Fact]
     public void Clips_known_by_their_length_alone_mix_as_silence_beside_real_ones()
     {

@@ -132,6 +132,51 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_behaviour_switched_on_during_an_earlier_ones_update_starts_and_ticks_next_frame_and_stops_when_switched_off()
+    {
+        using var h = new CoreHarness().Started();
+        var a = h.Add("a");
+        var b = h.Add("b");
+        b.Enabled = false;
+        h.Frames(1);
+        // b's turn in this frame's update loop comes after a's, before b has started.
+        a.WhenUpdated = _ => b.Enabled = true;
+        h.Frames(1);
+        a.WhenUpdated = null;
+        h.Events.Clear();
+        h.Frames(2);
+        Assert.Equal(new[] { "b.OnStart", "b.OnFixedUpdate", "b.OnUpdate", "b.OnFixedUpdate", "b.OnUpdate" }, h.Events.Where(e => e.StartsWith("b.")));
+
+        h.Events.Clear();
+        b.Enabled = false;
+        h.Frames(1);
+        b.Enabled = true;
+        h.Frames(1);
+        Assert.Equal(new[] { "b.OnDisable", "b.OnEnable", "b.OnFixedUpdate", "b.OnUpdate" }, h.Events.Where(e => e.StartsWith("b.")));
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "a.OnUpdate", "b.OnDisable", "c.OnUpdate" })]
+    [InlineData(true, new[] { "a.OnUpdate", "b.OnEnable", "b.OnUpdate", "c.OnUpdate" })]
+    public void A_started_behaviour_switched_by_an_earlier_ones_update_follows_the_switch_in_the_same_frame(bool on, string[] expected)
+    {
+        using var h = new CoreHarness().Started();
+        var a = h.Add("a");
+        var b = h.Add("b");
+        h.Add("c");
+        h.Frames(1);
+        if (on)
+        {
+            b.Enabled = false;
+            h.Frames(1);
+        }
+        a.WhenUpdated = _ => b.Enabled = on;
+        h.Events.Clear();
+        h.Frames(1);
+        Assert.Equal(expected, h.Events.Where(e => e.EndsWith("Update") && !e.EndsWith("FixedUpdate") || e.EndsWith("able")));
+    }
+
+    [Fact]
     public void Instantiating_a_prefab_from_OnCreate_creates_every_component_exactly_once()
     {
         var events = new List<string>();

@@ -199,4 +199,43 @@ public sealed class RaycastTests
         h.Frames(2);
         Assert.True(broken.IsAlive);
     }
+
+    [Fact]
+    public void A_runners_capsule_is_found_after_its_layer_its_body_or_its_kind_changes()
+    {
+        using var h = new CoreHarness().Started();
+        h.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var runner = h.Runner("Runner", new Vector3(0, 0.05f, 0), layer: 8);
+        h.Frames(1);
+        var down = -Vector3.UnitY;
+
+        runner.SceneObject.Layer = 9;
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 3, 0), down, out var hit, layerMask: Layers.Mask(9)));
+        Assert.Equal("Runner", hit.Collider.Name);
+
+        // Without its body the capsule stays a still collider, found where it is moved to.
+        runner.Enabled = false;
+        h.Frames(1);
+        runner.Transform.Position = new Vector3(5, 0.05f, 0);
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(5, 3, 0), down, out hit));
+        Assert.Equal("Runner", hit.Collider.Name);
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 3, 0), down, out hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+
+        runner.Enabled = true;
+        h.Frames(1);
+        runner.Transform.Position = new Vector3(-5, 0.05f, 0);
+        var capsule = runner.GetComponent<CapsuleCollider>()!;
+        capsule.IsTrigger = true;
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(-5, 3, 0), down, out hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(-5, 3, 0), down, out hit, includeTriggers: true));
+        Assert.Equal("Runner", hit.Collider.Name);
+
+        capsule.IsTrigger = false;
+        h.Engine.Destroy(runner.SceneObject);
+        h.Frames(1);
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(-5, 3, 0), down, out hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+    }
 }

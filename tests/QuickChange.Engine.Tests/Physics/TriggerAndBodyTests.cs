@@ -106,4 +106,38 @@ public sealed class TriggerAndBodyTests
         h.Frames(1);
         Assert.Equal(new[] { "Runner" }, zone.Entries);
     }
+
+    [Fact]
+    public void A_trigger_volume_carried_by_a_body_reports_the_runner_it_reaches_but_not_its_own_body()
+    {
+        using var h = new CoreHarness().Started();
+        var carrier = h.Runner("Carrier", new Vector3(0, 0, 0));
+        var net = h.Engine.CreateObject("Net", carrier.Transform);
+        net.Transform.LocalPosition = new Vector3(0, 1, 0.5f); // around its own capsule too
+        var netBox = net.AddComponent<BoxCollider>();
+        netBox.Size = new Vector3(2, 2, 1);
+        netBox.IsTrigger = true;
+        var caught = net.AddComponent<TriggerLog>();
+        h.Runner("Standing", new Vector3(0, 0, 6));
+        carrier.Velocity = new Vector3(0, 0, 5);
+
+        h.Seconds(1.0);
+        Assert.Equal(new[] { "Standing" }, caught.Entries);
+    }
+
+    [Fact]
+    public void A_runner_whose_body_is_switched_off_inside_a_zone_enters_it_again_when_the_body_returns()
+    {
+        using var h = new CoreHarness().Started();
+        var zone = h.Trigger("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        var body = h.Runner("Runner", Vector3.Zero);
+        h.Frames(2);
+        Assert.Equal(new[] { "Runner" }, zone.Entries);
+
+        body.Enabled = false;
+        h.Frames(2);
+        body.Enabled = true;
+        h.Frames(2);
+        Assert.Equal(new[] { "Runner", "Runner" }, zone.Entries);
+    }
 }

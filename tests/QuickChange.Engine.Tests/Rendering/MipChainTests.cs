@@ -11,9 +11,8 @@ public sealed class MipChainTests
     [InlineData(256, 64, 9)]
     public void A_chain_has_a_level_for_each_halving_down_to_one_pixel(int width, int height, int expectedLevels)
     {
-        var chain = MipChain.Build(new byte[width * height * 4], width, height, out int levels);
+        using var chain = MipChain.Build(new byte[width * height * 4], width, height, out int levels);
         Assert.Equal(expectedLevels, levels);
-        MipChain.Return(chain);
     }
 
     [Fact]
@@ -21,11 +20,11 @@ public sealed class MipChainTests
     {
         // 2x2: red, green / blue, white, all opaque; the 1x1 level is their rounded mean.
         byte[] image = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255];
-        var chain = MipChain.Build(image, 2, 2, out int levels);
+        using var chain = MipChain.Build(image, 2, 2, out int levels);
         Assert.Equal(2, levels);
-        Assert.Equal(image, chain[..16]);
-        Assert.Equal(new byte[] { 128, 128, 128, 255 }, chain[16..20]);
-        MipChain.Return(chain);
+        Assert.Equal(20, chain.Length);
+        Assert.Equal(image, chain.Span[..16].ToArray());
+        Assert.Equal(new byte[] { 128, 128, 128, 255 }, chain.Span[16..20].ToArray());
     }
 
     [Fact]
@@ -33,10 +32,10 @@ public sealed class MipChainTests
     {
         // The font atlas's layout: 2x2 of (grey, alpha); the 1x1 level is the mean of each channel on its own.
         byte[] image = [255, 255, 0, 255, 255, 0, 0, 0];
-        var chain = MipChain.Build(image, 2, 2, out int levels, channels: 2);
+        using var chain = MipChain.Build(image, 2, 2, out int levels, channels: 2);
         Assert.Equal(2, levels);
-        Assert.Equal(image, chain[..8]);
-        Assert.Equal(new byte[] { 128, 128 }, chain[8..10]);
-        MipChain.Return(chain);
+        Assert.Equal(10, chain.Length);
+        Assert.Equal(image, chain.Span[..8].ToArray());
+        Assert.Equal(new byte[] { 128, 128 }, chain.Span[8..10].ToArray());
     }
 }

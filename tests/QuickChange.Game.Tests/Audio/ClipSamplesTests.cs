@@ -27,7 +27,7 @@ public sealed class ClipSamplesTests
             Assert.True(engine.Audio.Bank.TryGet(full.Name, out var clip), full.Name);
             Assert.Equal((full.Length, full.DurationSeconds, full.Bus, full.MaxVoices), (clip.Length, clip.DurationSeconds, clip.Bus, clip.MaxVoices));
             Assert.Equal(mixedElsewhere, clip.HasSamples);
-            Assert.Equal(mixedElsewhere ? full.Length : 0, clip.Samples.Length);
+            Assert.Equal(mixedElsewhere ? full.Length : 0, clip.Pcm.Length);
         }
         // The sound is still asked for and holds its voice, samples or not.
         var played = ((HeadlessAudioBackend)engine.Audio.Backend).Played;

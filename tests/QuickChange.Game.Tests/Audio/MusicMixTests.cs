@@ -59,10 +59,10 @@ public sealed class MusicMixTests
     /// <summary>A loop placed in the recording: it starts with the samples rendered at the end of the frame that asked for it.</summary>
     private static float[] Placed(TERRAIN terrain, double startTime, int length, float frameDelta)
     {
-        var loop = GameSoundLibrary.Clips.Single(c => c.Name == MusicThemes.NameOf(terrain)).Samples;
+        var clip = GameSoundLibrary.Clips.Single(c => c.Name == MusicThemes.NameOf(terrain));
         int start = (int)Math.Round((startTime - frameDelta) * Rate);
         var placed = new float[length];
-        for (int i = Math.Max(0, start); i < length; i++) placed[i] = loop[(i - start) % loop.Length];
+        for (int i = Math.Max(0, start); i < length; i++) placed[i] = clip.Sample((i - start) % clip.Length);
         return placed;
     }
 

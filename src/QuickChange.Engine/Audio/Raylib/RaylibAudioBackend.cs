@@ -9,7 +9,9 @@ namespace QuickChange.Engine.Audio.Raylib;
 /// Plays the mix through raylib's audio device: one float stream whose buffer the device's own thread
 /// fills straight from the mixer, so a slow frame never starves the sound. A machine with no device (no
 /// sound card, no sound server) gets one warning line and a silent game; opening the device is given a
-/// few seconds on a worker thread, so a hanging sound server cannot stall the start.
+/// few seconds on a worker thread, so a hanging sound server cannot stall the start. The device is opened
+/// beside the game, never in its way: from <c>openAfter</c> on (the window's first frame), and nothing waits
+/// for it; what plays before it is open is heard from the moment it is.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
@@ -22,13 +24,25 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     // The device calls back on its own thread into a static function; one engine owns the device at a time.
     private static AudioMixer? s_mixer;
+    private readonly Task _openAfter;
+    private readonly object _gate = new();
     private AudioStream _stream;
     private bool _open;
+    private bool _disposed;
     private DebugLog? _log;
+
+    /// <param name="openAfter">The device is opened once this completes (null: at once, on a worker).</param>
+    public RaylibAudioBackend(Task? openAfter = null) => _openAfter = openAfter ?? Task.CompletedTask;
 
     public void Attach(AudioMixer mixer, DebugLog log)
     {
         _log = log;
+        _openAfter.ContinueWith(_ => Open(mixer, log), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void Open(AudioMixer mixer, DebugLog log)
+    {
+        lock (_gate) if (_disposed) return;
         var watch = Stopwatch.StartNew();
         var opening = Task.Run(() =>
         {
@@ -49,7 +63,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
             log.Warning(NoDeviceWarning);
             return;
         }
-        OpenStream(mixer);
+        lock (_gate)
+        {
+            // The engine went while the device was opening.
+            if (_disposed) { Raylib_cs.Raylib.CloseAudioDevice(); return; }
+            OpenStream(mixer);
+        }
         log.Info($"Audio device opened in {watch.Elapsed.TotalMilliseconds:0} ms");
     }
 
@@ -75,12 +94,16 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Dispose()
     {
-        if (!_open) return;
-        _open = false;
-        Raylib_cs.Raylib.StopAudioStream(_stream);
-        Raylib_cs.Raylib.UnloadAudioStream(_stream);
-        Raylib_cs.Raylib.CloseAudioDevice();
-        s_mixer = null;
+        lock (_gate)
+        {
+            _disposed = true;
+            if (!_open) return;
+            _open = false;
+            Raylib_cs.Raylib.StopAudioStream(_stream);
+            Raylib_cs.Raylib.UnloadAudioStream(_stream);
+            Raylib_cs.Raylib.CloseAudioDevice();
+            s_mixer = null;
+        }
         _log?.Info("Audio device closed");
     }
 }

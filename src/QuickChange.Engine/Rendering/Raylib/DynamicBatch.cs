@@ -7,17 +7,21 @@ namespace QuickChange.Engine.Rendering.Raylib;
 /// Many small meshes of one material merged into one vertex buffer in world space, so they cost one draw
 /// call instead of one each: every draw has a fixed set-up cost on the calling thread, which adds up over
 /// hundreds of tiny meshes (the triangles and pixels, the larger cost on a software GL, stay the same). The
-/// buffer is rebuilt
-/// only when the set of renderers or one of their transforms changed since the last frame.
+/// buffer is rebuilt only when the set of renderers or one of their transforms changed since the last frame.
+/// The merged vertices are written into a <see cref="BatchStaging"/> shared by every batch and copied to the
+/// GL from there: a CPU copy of its own per batch would only double what the GL already holds.
 /// </summary>
 internal sealed unsafe class DynamicBatch : IDisposable
 {
     public const int MaxVertices = ushort.MaxValue;
 
+    private readonly BatchStaging _staging;
     private Raylib_cs.Mesh _mesh;
     private int _capacity, _indexCapacity;
     private int _vertexCount, _indexCount;
     private long _signature, _uploadedSignature = -1;
+
+    public DynamicBatch(BatchStaging staging) => _staging = staging;
 
     public int VertexCount => _vertexCount;
 
@@ -52,11 +56,16 @@ internal sealed unsafe class DynamicBatch : IDisposable
         }
         _mesh.VertexCount = _vertexCount;
         _mesh.TriangleCount = _indexCount / 3;
+        // raylib draws indexed only if the mesh has CPU indices; any valid pointer says so, the GL reads its own buffer.
+        _mesh.Indices = _staging.Indices;
         Raylib_cs.Raylib.DrawMesh(_mesh, material, Matrix4x4.Identity);
+        _mesh.Indices = null;
     }
 
     private void Write(in PendingList pending)
     {
+        float* vertices = _staging.Positions, normalsOut = _staging.Normals, texCoords = _staging.TexCoords;
+        ushort* indicesOut = _staging.Indices;
         int v = 0, k = 0;
         for (int r = 0; r < pending.Count; r++)
         {
@@ -71,24 +80,24 @@ internal sealed unsafe class DynamicBatch : IDisposable
                 var p = Vector3.Transform(positions[i], world);
                 var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix));
                 int o = (v + i) * 3;
-                _mesh.Vertices[o] = p.X; _mesh.Vertices[o + 1] = p.Y; _mesh.Vertices[o + 2] = p.Z;
-                _mesh.Normals[o] = n.X; _mesh.Normals[o + 1] = n.Y; _mesh.Normals[o + 2] = n.Z;
-                _mesh.TexCoords[(v + i) * 2] = uvs[i].X; _mesh.TexCoords[(v + i) * 2 + 1] = uvs[i].Y;
+                vertices[o] = p.X; vertices[o + 1] = p.Y; vertices[o + 2] = p.Z;
+                normalsOut[o] = n.X; normalsOut[o + 1] = n.Y; normalsOut[o + 2] = n.Z;
+                texCoords[(v + i) * 2] = uvs[i].X; texCoords[(v + i) * 2 + 1] = uvs[i].Y;
             }
             var indices = mesh.Indices;
             // Reversed like every uploaded mesh: clockwise in our world is clockwise on screen, GL keeps counter-clockwise.
             for (int t = 0; t < indices.Length; t += 3)
             {
-                _mesh.Indices[k++] = (ushort)(v + indices[t]);
-                _mesh.Indices[k++] = (ushort)(v + indices[t + 2]);
-                _mesh.Indices[k++] = (ushort)(v + indices[t + 1]);
+                indicesOut[k++] = (ushort)(v + indices[t]);
+                indicesOut[k++] = (ushort)(v + indices[t + 2]);
+                indicesOut[k++] = (ushort)(v + indices[t + 1]);
             }
             v += positions.Length;
         }
-        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexVertices, _mesh.Vertices, v * 3 * sizeof(float), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexTexCoords, _mesh.TexCoords, v * 2 * sizeof(float), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexNormals, _mesh.Normals, v * 3 * sizeof(float), 0);
-        Rlgl.UpdateVertexBufferElements(_mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices], _mesh.Indices, k * sizeof(ushort), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexVertices, vertices, v * 3 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexTexCoords, texCoords, v * 2 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexNormals, normalsOut, v * 3 * sizeof(float), 0);
+        Rlgl.UpdateVertexBufferElements(_mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices], indicesOut, k * sizeof(ushort), 0);
     }
 
     private void EnsureCapacity(int vertices, int indices)
@@ -98,12 +107,17 @@ internal sealed unsafe class DynamicBatch : IDisposable
         _capacity = Math.Min(MaxVertices, Math.Max(vertices, _capacity * 2));
         _indexCapacity = Math.Min(MaxIndices, Math.Max(indices, _indexCapacity * 2));
         int indexCapacity = _indexCapacity;
+        _staging.Ensure(_capacity, indexCapacity);
+        // The GL buffers are made at full capacity from the staging area (what it holds does not matter yet);
+        // the mesh keeps no CPU arrays afterwards, so unloading it frees only the GL's.
         _mesh = new Raylib_cs.Mesh { VertexCount = _capacity, TriangleCount = indexCapacity / 3 };
-        _mesh.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(_capacity * 3 * sizeof(float)));
-        _mesh.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(_capacity * 3 * sizeof(float)));
-        _mesh.TexCoords = (float*)Raylib_cs.Raylib.MemAlloc((uint)(_capacity * 2 * sizeof(float)));
-        _mesh.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(indexCapacity * sizeof(ushort)));
+        _mesh.Vertices = _staging.Positions;
+        _mesh.Normals = _staging.Normals;
+        _mesh.TexCoords = _staging.TexCoords;
+        _mesh.Indices = _staging.Indices;
         Raylib_cs.Raylib.UploadMesh(ref _mesh, true);
+        _mesh.Vertices = _mesh.Normals = _mesh.TexCoords = null;
+        _mesh.Indices = null;
         _uploadedSignature = -1;
     }
 
@@ -112,6 +126,52 @@ internal sealed unsafe class DynamicBatch : IDisposable
         if (_capacity > 0) Raylib_cs.Raylib.UnloadMesh(_mesh);
         _capacity = 0;
         _indexCapacity = 0;
+    }
+}
+
+/// <summary>
+/// The CPU side of every merged batch, one area for all of them: a batch's vertices are written here and
+/// copied to its GL buffer at once, so the area is free again for the next batch. It grows to the largest
+/// batch drawn and no further.
+/// </summary>
+internal sealed unsafe class BatchStaging : IDisposable
+{
+    private int _vertices, _indices;
+
+    public float* Positions { get; private set; }
+    public float* Normals { get; private set; }
+    public float* TexCoords { get; private set; }
+    public ushort* Indices { get; private set; }
+
+    /// <summary>Bytes held (for reports).</summary>
+    public long Bytes => (long)_vertices * 8 * sizeof(float) + (long)_indices * sizeof(ushort);
+
+    public void Ensure(int vertices, int indices)
+    {
+        if (vertices > _vertices)
+        {
+            Free(Positions); Free(Normals); Free(TexCoords);
+            Positions = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)vertices * 3, sizeof(float));
+            Normals = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)vertices * 3, sizeof(float));
+            TexCoords = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)vertices * 2, sizeof(float));
+            _vertices = vertices;
+        }
+        if (indices > _indices)
+        {
+            Free(Indices);
+            Indices = (ushort*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)indices, sizeof(ushort));
+            _indices = indices;
+        }
+    }
+
+    private static void Free(void* p) { if (p != null) System.Runtime.InteropServices.NativeMemory.Free(p); }
+
+    public void Dispose()
+    {
+        Free(Positions); Free(Normals); Free(TexCoords); Free(Indices);
+        Positions = Normals = TexCoords = null;
+        Indices = null;
+        _vertices = _indices = 0;
     }
 }
 

@@ -13,8 +13,9 @@ namespace QuickChange.Engine.Rendering.Raylib;
 internal sealed unsafe class FrameTarget : IDisposable
 {
     private readonly DebugLog _log;
-    private readonly Shader _smoothing;
-    private readonly int _texelLocation;
+    private Shader _smoothing;
+    private bool _smoothingMade;
+    private int _texelLocation;
     private RenderTexture2D _texture;
     private uint _multisampled, _multisampledColor, _multisampledDepth;
     private int _multisampledWidth, _multisampledHeight, _multisampledSamples;
@@ -25,9 +26,16 @@ internal sealed unsafe class FrameTarget : IDisposable
     public FrameTarget(DebugLog log)
     {
         _log = log;
+    }
+
+    /// <summary>Compiled for the first frame smoothed, not before the window's first frame (which has nothing to smooth).</summary>
+    private void EnsureSmoothing()
+    {
+        if (_smoothingMade) return;
+        _smoothingMade = true;
         _smoothing = Raylib_cs.Raylib.LoadShaderFromMemory((string?)null, ShaderSource.Read("fxaa.frag"));
         if (_smoothing.Id == 0 || _smoothing.Id == Rlgl.GetShaderIdDefault())
-            log.Error("The edge-smoothing shader failed to compile; the fast anti-aliasing setting draws unsmoothed");
+            _log.Error("The edge-smoothing shader failed to compile; the fast anti-aliasing setting draws unsmoothed");
         _texelLocation = Raylib_cs.Raylib.GetShaderLocation(_smoothing, "texel");
     }
 
@@ -47,6 +55,7 @@ internal sealed unsafe class FrameTarget : IDisposable
         switch (_drawing)
         {
             case AntiAliasing.Fast:
+                EnsureSmoothing();
                 EnsureTexture(_width, _height);
                 Raylib_cs.Raylib.BeginTextureMode(_texture);
                 return (_width, _height);
@@ -141,6 +150,7 @@ internal sealed unsafe class FrameTarget : IDisposable
         if (_texture.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_texture);
         _texture = default;
         FreeMultisampled();
-        Raylib_cs.Raylib.UnloadShader(_smoothing);
+        if (_smoothingMade) Raylib_cs.Raylib.UnloadShader(_smoothing);
+        _smoothingMade = false;
     }
 }

@@ -64,22 +64,26 @@ internal sealed unsafe class GpuResources : IDisposable
         if (texture is null) return _white;
         if (_textures.TryGetValue(texture, out var uploaded)) return uploaded;
         // Smooth textures come with their mipmaps, made on the CPU (see MipChain) and uploaded in one go.
-        int levels = 1;
-        var data = texture.Smooth ? MipChain.Build(texture.Pixels, texture.Width, texture.Height, out levels) : texture.Pixels;
-        fixed (byte* pixels = data)
-        {
-            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            uploaded = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
         if (texture.Smooth)
         {
-            MipChain.Return(data);
+            using var chain = MipChain.Build(texture.Pixels, texture.Width, texture.Height, out int levels);
+            uploaded = Upload(chain.Data, texture, levels);
             Raylib_cs.Raylib.SetTextureFilter(uploaded, TextureFilter.Trilinear);
+        }
+        else
+        {
+            fixed (byte* pixels = texture.Pixels) uploaded = Upload(pixels, texture, 1);
         }
         Raylib_cs.Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
         _textures.Add(texture, uploaded);
         if (!_keepPixels) texture.ReleasePixels();
         return uploaded;
+    }
+
+    private static Texture2D Upload(byte* pixels, Texture texture, int levels)
+    {
+        var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return Raylib_cs.Raylib.LoadTextureFromImage(image);
     }
 
     private static Raylib_cs.Mesh Upload(Mesh mesh)

@@ -9,11 +9,12 @@ internal static class MipChain
 {
     /// <summary>
     /// The chain of <paramref name="rgba"/> and its number of levels (the first level is the image itself),
-    /// in a buffer rented from the shared pool: give it back with <see cref="Return"/> once uploaded, so a
-    /// texture first drawn in the middle of a race allocates nothing.
+    /// in native memory: dispose of it once uploaded. Not in the managed heap, so a texture first drawn in
+    /// the middle of a race allocates nothing there, and not in a pool either: a pool keeps the largest
+    /// chains (the font atlases', 3-4 MB each) for as long as the process runs, for uploads that come once.
     /// </summary>
     /// <param name="channels">Bytes per pixel: 4 (RGBA) or 2 (grey and alpha, the font atlas).</param>
-    public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, out int levels, int channels = 4)
+    public static unsafe Buffer Build(ReadOnlySpan<byte> rgba, int width, int height, out int levels, int channels = 4)
     {
         levels = 1;
         long total = (long)width * height * channels;
@@ -23,7 +24,8 @@ internal static class MipChain
             h = Math.Max(1, h / 2);
             total += (long)w * h * channels;
         }
-        var chain = System.Buffers.ArrayPool<byte>.Shared.Rent((int)total);
+        var buffer = new Buffer((int)total);
+        var chain = buffer.Span;
         rgba[..(width * height * channels)].CopyTo(chain);
         int from = 0, to = width * height * channels;
         for (int w = width, h = height, level = 1; level < levels; level++)
@@ -35,12 +37,31 @@ internal static class MipChain
             w = nw;
             h = nh;
         }
-        return chain;
+        return buffer;
     }
 
-    public static void Return(byte[] chain) => System.Buffers.ArrayPool<byte>.Shared.Return(chain);
+    /// <summary>A chain's bytes in native memory, freed on <see cref="Dispose"/>.</summary>
+    public sealed unsafe class Buffer : IDisposable
+    {
+        public Buffer(int length)
+        {
+            Data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
+            Length = length;
+        }
 
-    private static void Downsample(byte[] data, int from, int w, int h, int to, int nw, int nh, int channels)
+        public byte* Data { get; private set; }
+        public int Length { get; private set; }
+        public Span<byte> Span => new(Data, Length);
+
+        public void Dispose()
+        {
+            if (Data != null) System.Runtime.InteropServices.NativeMemory.Free(Data);
+            Data = null;
+            Length = 0;
+        }
+    }
+
+    private static void Downsample(Span<byte> data, int from, int w, int h, int to, int nw, int nh, int channels)
     {
         for (int y = 0; y < nh; y++)
         {

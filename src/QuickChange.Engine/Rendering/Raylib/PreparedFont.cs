@@ -19,9 +19,9 @@ public sealed unsafe class PreparedFont : IDisposable
     private GlyphInfo* _glyphs;
     private Rectangle* _recs;
     private Image _atlas;
-    private byte[]? _chain;
+    private MipChain.Buffer? _chain;
 
-    private PreparedFont(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas, byte[]? chain, int levels)
+    private PreparedFont(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas, MipChain.Buffer? chain, int levels)
     {
         _size = size;
         _count = count;
@@ -81,11 +81,8 @@ public sealed unsafe class PreparedFont : IDisposable
         }
         else
         {
-            fixed (byte* pixels = _chain)
-            {
-                var withMips = new Image { Data = pixels, Width = _atlas.Width, Height = _atlas.Height, Mipmaps = _levels, Format = PixelFormat.UncompressedGrayAlpha };
-                texture = Raylib_cs.Raylib.LoadTextureFromImage(withMips);
-            }
+            var withMips = new Image { Data = _chain.Data, Width = _atlas.Width, Height = _atlas.Height, Mipmaps = _levels, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib_cs.Raylib.LoadTextureFromImage(withMips);
         }
         var font = new Font { BaseSize = _size, GlyphCount = _count, GlyphPadding = GlyphPadding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
         if (texture.Id == 0)
@@ -101,7 +98,7 @@ public sealed unsafe class PreparedFont : IDisposable
 
     private void ReleaseAtlas()
     {
-        if (_chain is not null) MipChain.Return(_chain);
+        _chain?.Dispose();
         _chain = null;
         if (_atlas.Data != null) Raylib_cs.Raylib.UnloadImage(_atlas);
         _atlas = default;

@@ -33,6 +33,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
     // Per shader, so a material drawn two ways in one frame keeps both merged buffers instead of rewriting one twice.
     private readonly Dictionary<Material, List<DynamicBatch>>[] _batches =
         [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
+    private readonly BatchStaging _staging = new();
     private int _spotCount;
     private PendingList _pending;
     private DrawCall[] _opaque = new DrawCall[512];
@@ -46,15 +47,29 @@ internal sealed unsafe partial class WorldPass : IDisposable
     public WorldPass(GpuResources gpu, DebugLog log)
     {
         _gpu = gpu;
+        _log = log;
         _effects = new EffectsPass(gpu);
         var shared = Raylib_cs.Raylib.LoadMaterialDefault();
+        for (int i = 0; i < ShadingCount; i++) _materials[i] = shared;
+        _material = _materials[0];
+    }
+
+    private readonly DebugLog _log;
+    private bool _shadersMade;
+
+    /// <summary>
+    /// The lit shaders are compiled for the first frame with a camera: the frames before it (the boot scene's,
+    /// the first of a run) draw only the sky, and the window's first frame need not wait for four compiles.
+    /// </summary>
+    private void EnsureShaders()
+    {
+        if (_shadersMade) return;
+        _shadersMade = true;
         for (int i = 0; i < ShadingCount; i++)
         {
-            _shaders[i] = LitShader.For((Shading)i, log);
-            _materials[i] = shared;
+            _shaders[i] = LitShader.For((Shading)i, _log);
             _materials[i].Shader = _shaders[i].Shader;
         }
-        _material = _materials[0];
     }
 
     /// <summary>Draws calls this frame (for tests and the benchmark).</summary>
@@ -90,6 +105,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
         LastVertexCount = 0;
         LastTriangleCount = 0;
         if (camera is null) return;
+        EnsureShaders();
         var rotation = camera.Transform.Rotation;
         var position = camera.Transform.Position + Vector3.Transform(camera.ShakeOffset, rotation);
         var view = ViewSetup.ViewMatrix(position, rotation);
@@ -175,7 +191,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
     {
         if (!batches.TryGetValue(material, out var chunks)) batches.Add(material, chunks = new List<DynamicBatch>(1));
         int chunk = 0;
-        var batch = Chunk(chunks, chunk);
+        var batch = Chunk(chunks, chunk, _staging);
         batch.Begin();
         _pending.Clear();
         for (int i = start; i < end; i++)
@@ -188,7 +204,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
                 batch.Draw(_pending, _material);
                 LastDrawCount++;
                 _gpu.Recorder?.MergedDraw();
-                batch = Chunk(chunks, ++chunk);
+                batch = Chunk(chunks, ++chunk, _staging);
                 batch.Begin();
                 _pending.Clear();
             }
@@ -200,9 +216,9 @@ internal sealed unsafe partial class WorldPass : IDisposable
         _pending.Clear();
     }
 
-    private static DynamicBatch Chunk(List<DynamicBatch> chunks, int index)
+    private static DynamicBatch Chunk(List<DynamicBatch> chunks, int index, BatchStaging staging)
     {
-        while (chunks.Count <= index) chunks.Add(new DynamicBatch());
+        while (chunks.Count <= index) chunks.Add(new DynamicBatch(staging));
         return chunks[index];
     }
 
@@ -267,7 +283,8 @@ internal sealed unsafe partial class WorldPass : IDisposable
                 foreach (var b in chunks) b.Dispose();
             batches.Clear();
         }
-        foreach (var shader in _shaders) shader.Dispose();
+        _staging.Dispose();
+        if (_shadersMade) foreach (var shader in _shaders) shader.Dispose();
         // The material itself holds only our shader and borrowed textures; its map array is ours to free.
         Raylib_cs.Raylib.MemFree(_materials[0].Maps);
     }
