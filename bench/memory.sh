@@ -7,6 +7,9 @@
 #   bench/memory.sh [LEVELS] [GAME]     GAME: the program to run (default: the Release build's quickchange.dll;
 #                                        a published build's quickchange executable works too)
 #   e.g. bench/memory.sh 20
+# The data folder is fresh, so the game draws its sounds and saves their cache as on a first launch; with
+# WARM=1 a one-level run saves the cache first (everything else in the folder is then removed), and the
+# measured run reads the sounds from it as every later launch does.
 set -e
 levels=${1:-20}
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -35,6 +38,15 @@ until grep -q "bare first frame presented" "$out/stdout"; do sleep 0.1; done
 sleep 3
 $by_mapping "$pid" "bare window"
 kill "$pid"; wait || true
+
+if [ "${WARM:-0}" = 1 ]; then
+  start "$game --autoplay --levels 1 --uncapped --frame-delta 0.1 --data-dir $out/data"
+  while kill -0 "$pid" 2>/dev/null; do sleep 0.2; done
+  wait || true
+  # Only the cache stays: the measured run starts as a first launch in all else (no progress, no log).
+  find "$out/data" -mindepth 1 ! -name sounds.cache -delete
+  echo "data folder warmed: $(ls "$out/data")"
+fi
 
 echo "game, $levels levels, load $(cut -d' ' -f1-3 /proc/loadavg)"
 start "$game --autoplay --levels $levels --perf-report --uncapped --frame-delta 0.1 --data-dir $out/data"

@@ -31,8 +31,9 @@ public sealed class AnimationPose
     {
         ref var bone = ref Slot(path);
         if (Skipped(in bone)) return;
-        bone.Layers[_layer].Rotation = rotation;
-        bone.Layers[_layer].Flags |= PoseFlags.Rotation;
+        ref var sample = ref Layer(ref bone);
+        sample.Rotation = rotation;
+        sample.Flags |= PoseFlags.Rotation;
     }
 
     /// <summary>Sets a local rotation from Euler degrees (X pitch, Y yaw, Z roll).</summary>
@@ -41,8 +42,17 @@ public sealed class AnimationPose
         // Looked up before converting: a bone left out far away costs no trigonometry.
         ref var bone = ref Slot(path);
         if (Skipped(in bone)) return;
-        bone.Layers[_layer].Rotation = MathUtil.Euler(degrees);
-        bone.Layers[_layer].Flags |= PoseFlags.Rotation;
+        ref var sample = ref Layer(ref bone);
+        // Many joints hold a fixed angle in a clip (a bowed head, a braced leg): the same angles give the same
+        // rotation, so the trigonometry is done again only when they change.
+        if (!sample.EulerKnown || !SameBits(sample.EulerDegrees, degrees))
+        {
+            sample.EulerRotation = MathUtil.Euler(degrees);
+            sample.EulerDegrees = degrees;
+            sample.EulerKnown = true;
+        }
+        sample.Rotation = sample.EulerRotation;
+        sample.Flags |= PoseFlags.Rotation;
     }
 
     private bool Skipped(in Bone bone) => bone.Target is null || (FarBonesOnly && bone.NearOnly);
@@ -51,9 +61,18 @@ public sealed class AnimationPose
     {
         ref var bone = ref Slot(path);
         if (Skipped(in bone)) return;
-        bone.Layers[_layer].Position = position;
-        bone.Layers[_layer].Flags |= PoseFlags.Position;
+        ref var sample = ref Layer(ref bone);
+        sample.Position = position;
+        sample.Flags |= PoseFlags.Position;
     }
+
+    // Bit for bit: -0 and 0 compare equal, yet need not give the same last bits of a rotation.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private ref Sample Layer(ref Bone bone) => ref _layer == 0 ? ref bone.Layer0 : ref bone.Layer1;
 
     internal void BeginLayer(int layer)
     {
@@ -65,8 +84,8 @@ public sealed class AnimationPose
     {
         for (int i = 0; i < _count; i++)
         {
-            _bones[i].Layers[0].Flags = PoseFlags.None;
-            _bones[i].Layers[1].Flags = PoseFlags.None;
+            _bones[i].Layer0.Flags = PoseFlags.None;
+            _bones[i].Layer1.Flags = PoseFlags.None;
         }
     }
 
@@ -78,8 +97,8 @@ public sealed class AnimationPose
             ref var bone = ref _bones[i];
             var target = bone.Target;
             if (target is null || !target.IsAlive || (FarBonesOnly && bone.NearOnly)) continue;
-            var a = bone.Layers[0];
-            var b = bone.Layers[1];
+            ref var a = ref bone.Layer0;
+            ref var b = ref bone.Layer1;
             var touched = blending ? a.Flags | b.Flags : a.Flags;
             var restore = bone.LastTouched & ~touched;
             bone.LastTouched = touched;
@@ -105,6 +124,14 @@ public sealed class AnimationPose
     private ref Bone Slot(string path)
     {
         if (_cursor < _count && ReferenceEquals(_bones[_cursor].Path, path)) return ref _bones[_cursor++];
+        // The same bone again (a clip sets the hips' height, then their turn), or a clip that names the bones in
+        // another order than the first one did: a dozen reference compares still cost less than hashing the path.
+        for (int i = 0; i < _count; i++)
+        {
+            if (!ReferenceEquals(_bones[i].Path, path)) continue;
+            _cursor = i + 1;
+            return ref _bones[i];
+        }
         if (!_slots.TryGetValue(path, out int index))
         {
             index = _count++;
@@ -117,7 +144,6 @@ public sealed class AnimationPose
                 Target = target,
                 RestRotation = target?.LocalRotation ?? Quaternion.Identity,
                 RestPosition = target?.LocalPosition ?? Vector3.Zero,
-                Layers = new Sample[2],
                 NearOnly = _animator.FarBones is { } far && !far.Contains(path),
             };
             _slots.Add(path, index);
@@ -134,6 +160,11 @@ public sealed class AnimationPose
         public Quaternion Rotation;
         public Vector3 Position;
         public PoseFlags Flags;
+
+        // The last Euler angles this layer was given for the bone and the rotation they make.
+        public Vector3 EulerDegrees;
+        public Quaternion EulerRotation;
+        public bool EulerKnown;
     }
 
     private struct Bone
@@ -142,7 +173,8 @@ public sealed class AnimationPose
         public Transform? Target;
         public Quaternion RestRotation;
         public Vector3 RestPosition;
-        public Sample[] Layers;
+        public Sample Layer0;
+        public Sample Layer1;
         public PoseFlags LastTouched;
         public bool NearOnly;
     }

@@ -162,7 +162,8 @@ public sealed class Animator : Behaviour
     private bool Ready(AnimatorTransition t)
     {
         if (t.ExitTime is { } exit && NormalizedTime < exit) return false;
-        return t.Trigger is null || _triggers.Contains(t.Trigger);
+        // Nearly always no trigger is waiting: then the name need not be hashed.
+        return t.Trigger is null || (_triggers.Count != 0 && _triggers.Contains(t.Trigger));
     }
 
     private void Take(AnimatorTransition t)

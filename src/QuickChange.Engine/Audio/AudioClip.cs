@@ -55,7 +55,7 @@ public sealed class AudioClip
     private static short[] ToPcm(float[] samples)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        var pcm = new short[samples.Length];
+        var pcm = NewPcm(samples.Length);
         for (int i = 0; i < samples.Length; i++) pcm[i] = AudioFormat.ToPcm(samples[i]);
         return pcm;
     }
@@ -74,6 +74,13 @@ public sealed class AudioClip
 
     /// <summary>The same clip without its samples.</summary>
     public AudioClip WithoutSamples() => HasSamples ? WithoutSamples(Name, Length, Bus, MaxVoices) : this;
+
+    /// <summary>
+    /// An array for a clip's samples. Clips live as long as the process, so they are kept apart from the
+    /// large-object heap, where the short-lived buffers of drawing sounds and pictures come and go: a
+    /// clip placed among them would keep their pages resident after they are gone.
+    /// </summary>
+    public static short[] NewPcm(int length) => GC.AllocateUninitializedArray<short>(length, pinned: true);
 
     public string Name { get; }
     /// <summary>The 16-bit samples; empty for a clip made <see cref="WithoutSamples(string, int, AudioBus, int)"/>.</summary>

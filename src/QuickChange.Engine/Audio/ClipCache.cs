@@ -40,7 +40,7 @@ public static class ClipCache
                 if (length < 0 || (long)length * sizeof(short) > body.Left) { reason = "damaged (clip length)"; return false; }
                 if (withSamples)
                 {
-                    var samples = new short[length];
+                    var samples = AudioClip.NewPcm(length);
                     body.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
                     result[i] = new AudioClip(name, samples, bus, voices);
                 }

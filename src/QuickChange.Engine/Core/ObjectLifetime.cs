@@ -79,6 +79,7 @@ internal sealed class ObjectLifetime
         if (target is Transform) throw new ArgumentException("A transform cannot be destroyed on its own; destroy its object.", nameof(target));
         target.IsDestroyRequested = true;
         if (target is SceneObject) HierarchyVersion++;
+        else if (target is UI.RectTransform or UI.Canvas) _engine.Ui.Layouts.Renew();
         ActivityVersion++;
         _destroyQueue.Add(target);
         // Lookups skip the object from now on; its hooks see the disable at the end of the frame.

@@ -124,6 +124,7 @@ public sealed class SceneObject : EngineObject
                 $"The {component.GetType().Name} already belongs to '{owner.Name}'; it cannot join '{Name}' too. Add a new one instead.", nameof(component));
         component.Attach(this);
         _components.Add(component);
+        if (component is UI.RectTransform) Transform.HasRectTransform = true;
         Engine.Lifetime.NoteStructureChanged();
         Engine.Lifecycle.ComponentAdded(component);
         return component;

@@ -31,6 +31,9 @@ public sealed class Transform : Component
     /// </summary>
     public int Version { get; private set; }
 
+    /// <summary>Whether a rect transform was ever added to this object (its scale then matters to the UI layout).</summary>
+    internal bool HasRectTransform;
+
     /// <summary>Colliders in the physics world on this object or below it.</summary>
     internal int ColliderCount;
 
@@ -84,6 +87,8 @@ public sealed class Transform : Component
             if (value == _localScale) return;
             _localScale = value;
             Invalidate();
+            // A UI element's scale is part of its place and of the places of everything under it.
+            if (HasRectTransform) UI.LayoutCalculator.MarkChanged(SceneObject);
         }
     }
 

@@ -277,16 +277,18 @@ public sealed class PhysicsWorld
         _bodiesChanged = true;
     }
 
-    /// <summary>Brings every moved collider's pose into the broad phase (each step checks them all).</summary>
+    /// <summary>
+    /// Brings every moved collider's pose up to date before a step: the still ones whose moves were noted
+    /// (a level's floors and zones are hundreds that never move) and the riding ones, which move every step.
+    /// </summary>
     internal void SyncColliders()
     {
-        _moved.Clear();
-        _syncRound++;
-        var proxies = _proxies;
-        for (int i = 0; i < proxies.Count; i++)
+        SyncMoved();
+        var riding = _riding;
+        for (int i = 0; i < riding.Count; i++)
         {
-            var p = proxies[i];
-            if (p.Transform.Version != p.SyncedVersion && p.Sync()) p.Tree?.Update(p);
+            var p = riding[i];
+            if (p.Transform.Version != p.SyncedVersion) p.Sync();
         }
     }
 

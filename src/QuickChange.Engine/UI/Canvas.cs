@@ -15,8 +15,17 @@ public sealed class Canvas : Behaviour
     public const int OverlaySortOrder = 30000;
 
     public int SortOrder { get; set; }
-    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
+    private Vector2 _referenceResolution = DefaultReferenceResolution;
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.Fit;
+
+    // Both set the canvas's size, which every element on it is placed in.
+    public Vector2 ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; ScalingChanged(); } }
+    public CanvasScaleMode ScaleMode { get => _scaleMode; set { _scaleMode = value; ScalingChanged(); } }
+
+    private void ScalingChanged()
+    {
+        if (Owner is not null) Engine.Ui.Layouts.Renew();
+    }
 
     /// <summary>Screen pixels per canvas unit for the current window.</summary>
     public float ScaleFactor

@@ -10,14 +10,75 @@ internal sealed class LayoutCalculator
 {
     private readonly GameEngine _engine;
 
+    // Places are kept per element (RectTransform.CachedLayout) under a stamp. The stamp is renewed when any
+    // input that is not an element's own changes: an object's parent, active flag or destruction (the
+    // lifetime's hierarchy version), a new object or component (its structure version), the screen's size,
+    // a canvas's scaling or a rect transform or canvas being destroyed. Element changes mark the element
+    // and what lies under it (MarkChanged).
+    private long _stamp;
+    private long _seenHierarchy = -1;
+    private long _seenStructure = -1;
+    private Vector2 _seenScreen;
+
     public LayoutCalculator(GameEngine engine) => _engine = engine;
 
+    /// <summary>Forgets every kept place (a canvas's scaling changed, a canvas or rect transform is being destroyed).</summary>
+    public void Renew() => _stamp++;
+
     public LayoutResult Compute(RectTransform rt)
+    {
+        var lifetime = _engine.Lifetime;
+        var screen = _engine.Screen.Size;
+        if (lifetime.HierarchyVersion != _seenHierarchy || lifetime.StructureVersion != _seenStructure || screen != _seenScreen)
+        {
+            _seenHierarchy = lifetime.HierarchyVersion;
+            _seenStructure = lifetime.StructureVersion;
+            _seenScreen = screen;
+            _stamp++;
+        }
+        if (!rt.LayoutStale && rt.CachedStamp == _stamp) return rt.CachedLayout;
+        var result = ComputeNow(rt);
+        rt.CachedLayout = result;
+        rt.CachedStamp = _stamp;
+        rt.LayoutStale = false;
+        return result;
+    }
+
+    private LayoutResult ComputeNow(RectTransform rt)
     {
         Parts(rt.SceneObject, out var canvas, out _);
         if (canvas is not null) return CanvasRoot(canvas);
         var parent = rt.Transform.Parent;
         return Place(rt, parent is null ? ScreenRoot() : SpaceOf(parent.SceneObject));
+    }
+
+    /// <summary>
+    /// An element of <paramref name="obj"/> moved, turned, was resized or rescaled: its kept place and those of
+    /// every element under it are stale. The walk stops at an element already stale: one is only worked out
+    /// after the elements above it, so nothing under a stale element can have been worked out since it became stale.
+    /// </summary>
+    public static void MarkChanged(SceneObject obj)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform r) r.LayoutStale = true;
+        MarkChildren(obj);
+    }
+
+    private static void MarkChildren(SceneObject obj)
+    {
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            Parts(child, out _, out var rt);
+            if (rt is not null)
+            {
+                if (rt.LayoutStale) continue;
+                rt.LayoutStale = true;
+            }
+            MarkChildren(child);
+        }
     }
 
     /// <summary>The space an object gives its children.</summary>

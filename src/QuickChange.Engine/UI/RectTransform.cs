@@ -10,13 +10,32 @@ namespace QuickChange.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component, Tweening.IAnchoredPositionTarget
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector3 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; LayoutChanged(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; LayoutChanged(); } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; LayoutChanged(); } }
 
     /// <summary>Offset of the pivot from its anchored spot; z is kept for tweens and ignored by the layout.</summary>
-    public Vector3 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector3 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; LayoutChanged(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; LayoutChanged(); } }
+
+    // The place last worked out (LayoutCalculator.Compute), good while the calculator's stamp is the one it
+    // was made under and nothing of this element or of the elements above it has changed since. Whatever
+    // changes an element marks it and the elements under it (LayoutCalculator.MarkChanged); changes of the
+    // hierarchy, of components or of the screen renew the stamp instead.
+    internal LayoutResult CachedLayout;
+    internal long CachedStamp = -1;
+    internal bool LayoutStale = true;
+
+    private void LayoutChanged()
+    {
+        if (!LayoutStale && Owner is { } owner) LayoutCalculator.MarkChanged(owner);
+    }
 
     /// <summary>Sets both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max) { AnchorMin = min; AnchorMax = max; }

@@ -18,7 +18,6 @@ public sealed class UiSystem
     private readonly GameEngine _engine;
     private readonly List<Canvas> _canvases = new(8);
     private readonly List<UiDrawItem> _drawList = new(256);
-    private readonly List<UiDrawItem> _overlayList = new(32);
     private readonly List<ISelectHandler> _selectHandlers = new(4);
     private readonly List<IDeselectHandler> _deselectHandlers = new(4);
     private int _enableCounter;
@@ -140,21 +139,53 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// The overlay canvases' graphics (sort order <see cref="Canvas.OverlaySortOrder"/> and above) laid out
-    /// now, bottom first: what the top of <see cref="DrawList"/> would hold, for a question about what covers
-    /// the screen that need not lay out every scene canvas under it. <see cref="DrawList"/> is left as it is.
+    /// Whether a graphic that takes presses (<see cref="Graphic.RaycastTarget"/>) on an overlay canvas (sort order
+    /// <see cref="Canvas.OverlaySortOrder"/> and above) covers <paramref name="screenPoint"/>, where the draw list
+    /// would place it: for a question about what covers the screen that need not lay out every scene canvas under
+    /// it. It builds no draw list (it is asked every frame) and stops at the first such graphic.
     /// </summary>
-    public IReadOnlyList<UiDrawItem> LayOutOverlays()
+    public bool OverlayTargetAt(Vector2 screenPoint)
     {
-        _overlayList.Clear();
         SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
             if (canvas.SortOrder < Canvas.OverlaySortOrder || !canvas.IsActiveAndEnabled) continue;
-            Walk(_overlayList, canvas.SceneObject, LayoutCalculator.CanvasRoot(canvas), canvas, 1f, true, true, true);
+            if (TargetAt(screenPoint, canvas.SceneObject, LayoutCalculator.CanvasRoot(canvas), canvas, 1f, true, true)) return true;
         }
-        return _overlayList;
+        return false;
+    }
+
+    // Walk's visit, keeping only what decides whether a press target lies under the point: the graphics Walk
+    // would list (alpha above zero or blocking) and their screen rectangles.
+    private bool TargetAt(Vector2 point, SceneObject obj, LayoutResult layout, Canvas canvas, float alpha, bool blocks, bool isRoot)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not CanvasGroup g || !g.Enabled || !g.IsAlive) continue;
+            alpha *= g.Alpha;
+            blocks &= g.BlocksRaycasts;
+        }
+        if (alpha > 0f || blocks)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Graphic graphic || !graphic.Enabled || !graphic.IsAlive || !graphic.RaycastTarget) continue;
+                if (ToScreen(layout.CanvasRect, canvas.ScaleFactor).Contains(point)) return true;
+            }
+        }
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (!child.ActiveSelf || child.IsDestroyRequested) continue;
+            LayoutCalculator.Parts(child, out var childCanvas, out var rt);
+            if (!isRoot && childCanvas is not null) continue;
+            var childLayout = rt is null ? layout : LayoutCalculator.Place(rt, layout);
+            if (TargetAt(point, child, childLayout, canvas, alpha, blocks, false)) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether every canvas group above (and on) <paramref name="obj"/> lets its buttons work.</summary>

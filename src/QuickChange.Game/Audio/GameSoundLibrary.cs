@@ -33,23 +33,18 @@ public static class GameSoundLibrary
         string why = "no data folder";
         if (path is not null && ClipCache.TryLoad(path, CacheKey, out var cached, out why, withSamples))
             return (cached, watch.Elapsed, "read from " + CacheFileName);
-        if (!withSamples) return DrawLengths(path, why, watch);
-        var effects = Task.Run(EffectSounds.Render);
-        var music = MusicThemes.Render();
-        var all = effects.Result.Concat(music).ToArray();
-        var took = watch.Elapsed;
-        string how = $"synthesised (cache {why})";
-        if (path is not null) how += ClipCache.Save(path, CacheKey, all) is { } failed ? $"; the cache could not be saved: {failed}" : "; cache saved";
-        return (all, took, how);
+        return Draw(path, why, watch, withSamples);
     }
 
     /// <summary>
-    /// The clips of a run that never mixes, when there is no cache to read: drawn one after another, each
-    /// written to the cache and then let go, so such a run never holds every clip's samples at once (nor
-    /// several clips' drawing buffers side by side). The cache is the same file, clip for clip, as the
-    /// one drawn with the samples kept.
+    /// The clips when there is no cache to read: drawn one after another, each written to the cache as it
+    /// is done, so no two clips' drawing buffers (float samples with a second of tail, 2-5 MB a theme) are
+    /// ever alive side by side; drawn together on every core they made a burst of ~30 MB in the managed
+    /// heap that stayed resident long after (one at a time takes 200-250 ms instead of 90-160, on a first
+    /// launch only and beside its first frames). A run that never mixes lets each clip's samples go once
+    /// written, so it never holds them all either. The cache is the same file, clip for clip, either way.
     /// </summary>
-    private static (AudioClip[] Clips, TimeSpan Took, string How) DrawLengths(string? path, string why, Stopwatch watch)
+    private static (AudioClip[] Clips, TimeSpan Took, string How) Draw(string? path, string why, Stopwatch watch, bool keepSamples)
     {
         var themes = MusicThemes.All;
         var clips = new AudioClip[EffectSounds.Count + themes.Length];
@@ -58,7 +53,7 @@ public static class GameSoundLibrary
         {
             var clip = i < EffectSounds.Count ? EffectSounds.Render(i) : MusicThemes.Render(themes[i - EffectSounds.Count]);
             cache?.Write(clip);
-            clips[i] = clip.WithoutSamples();
+            clips[i] = keepSamples ? clip : clip.WithoutSamples();
         }
         string how = $"synthesised (cache {why})";
         if (cache is not null) how += cache.Commit() is { } failed ? $"; the cache could not be saved: {failed}" : "; cache saved";

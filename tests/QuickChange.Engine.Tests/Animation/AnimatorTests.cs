@@ -201,4 +201,44 @@ public sealed class AnimatorTests
         h.Frames(1);
         Assert.Equal(45f + 100f * animator.StateTime, Pitch(leg), 2);
     }
+
+    // A clip that turns seven joints by Euler angles, turns one of them by a rotation afterwards and another by a
+    // rotation first and Euler angles after: each joint ends with exactly the rotation its last instruction
+    // gives, frame after frame (a joint's rotation is kept while its angles stay the same).
+    [Fact]
+    public void Each_joint_gets_the_rotation_of_the_last_instruction_given_for_it()
+    {
+        using var h = new CoreHarness().Started();
+        var root = h.Engine.CreateObject("Figure");
+        string[] joints = ["A", "B", "C", "D", "E", "F", "G"];
+        foreach (var name in joints) h.Engine.CreateObject(name, root.Transform);
+        // Each joint turns about one axis only (pitch, yaw or roll in turn), so a change of any one angle must
+        // show; the last joint holds still.
+        static Vector3 Angles(int joint, float t) => joint == 6 ? new(20f, 0f, -5f) : (joint % 3) switch
+        {
+            0 => new(10f * joint + 50f * t, 15f, -8f),
+            1 => new(-12f, 10f * joint - 30f * t, 4f),
+            _ => new(6f, -9f, 10f * joint + 70f * t),
+        };
+        var fixedTurn = Quaternion.Normalize(new Quaternion(0.1f, 0.2f, 0.3f, 0.9f));
+        var controller = new AnimatorController();
+        controller.AddState("Pose", new AnimationClip("Pose", 100f, (t, pose) =>
+        {
+            pose.SetLocalRotation("F", fixedTurn);
+            for (int j = 0; j < joints.Length; j++) pose.SetLocalEulerAngles(joints[j], Angles(j, t));
+            pose.SetLocalRotation("B", fixedTurn);
+        }, loop: false));
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+
+        for (int frame = 0; frame < 3; frame++)
+        {
+            h.Frames(1);
+            for (int j = 0; j < joints.Length; j++)
+            {
+                var expected = j == 1 ? fixedTurn : Quaternion.Normalize(MathUtil.Euler(Angles(j, animator.StateTime)));
+                Assert.Equal(expected, root.Transform.GetChild(j).LocalRotation);
+            }
+        }
+    }
 }

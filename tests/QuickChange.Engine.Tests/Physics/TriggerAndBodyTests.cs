@@ -140,4 +140,18 @@ public sealed class TriggerAndBodyTests
         h.Frames(2);
         Assert.Equal(new[] { "Runner", "Runner" }, zone.Entries);
     }
+
+    [Fact]
+    public void A_still_volume_moved_by_a_script_onto_a_standing_runner_reports_it_at_the_next_step()
+    {
+        using var h = new CoreHarness().Started();
+        var zone = h.Trigger("Zone", new Vector3(0, 1, 20), new Vector3(4, 2, 4));
+        h.Runner("Runner", Vector3.Zero);
+        h.Frames(2);
+        Assert.Empty(zone.Entries);
+
+        zone.Transform.Position = new Vector3(0, 1, 0);
+        h.Frames(1);
+        Assert.Equal(new[] { "Runner" }, zone.Entries);
+    }
 }

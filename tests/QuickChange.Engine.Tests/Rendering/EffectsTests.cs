@@ -63,6 +63,42 @@ public sealed class EffectsTests
         Assert.Equal(b.Engine.Random.Range(0, 1_000_000), a.Engine.Random.Range(0, 1_000_000));
     }
 
+    // Particles of one burst, of varied lifetimes, after some have expired and given their places to others:
+    // every one read back is still one particle, its age the time since the burst, its size that age's share of
+    // its own lifetime, and its place where its own speed took it.
+    [Fact]
+    public void EachParticleReadBack_AgreesWithItself_AfterOthersExpired()
+    {
+        using var f = new UiFixture();
+        var obj = f.Engine.CreateObject("Burst");
+        obj.Transform.Position = new Vector3(3f, 4f, 5f);
+        var e = obj.AddComponent<ParticleEmitter>();
+        e.BurstCount = 43;
+        e.Duration = 0f;
+        e.Lifetime = 1f;
+        e.LifetimeJitter = 0.6f;
+        e.Gravity = Vector3.Zero;
+        e.StartSize = 1f;
+        e.EndSize = 0f;
+        e.Play();
+
+        float elapsed = 0f;
+        for (int step = 0; step < 14; step++)
+        {
+            e.Simulate(0.05f);
+            elapsed += 0.05f;
+        }
+
+        Assert.InRange(e.ParticleCount, 5, 40);
+        foreach (var p in e.Particles)
+        {
+            Assert.Equal(elapsed, p.Age);
+            Assert.True(p.Age < p.Lifetime, $"a particle of lifetime {p.Lifetime} is still there at {p.Age}");
+            Assert.Equal(1f - p.Age / p.Lifetime, p.Size, 5);
+            Assert.True(Vector3.Distance(obj.Transform.Position + p.Velocity * p.Age, p.Position) < 1e-4f, $"{p.Position} is not where {p.Velocity} took it");
+        }
+    }
+
     [Fact]
     public void Billboard_RisesThenFadesOut_AndGoes()
     {

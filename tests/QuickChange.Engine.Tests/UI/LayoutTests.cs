@@ -101,4 +101,52 @@ public sealed class LayoutTests
 
         Assert.Contains(ui.Engine.Ui.DrawList, i => i.Graphic == badge);
     }
+
+    // Places are kept between questions; each row changes one input of a nested element's place after it was
+    // asked once. The answer must then be what a fresh walk of the canvas (the draw list) finds.
+    [Theory]
+    [InlineData("a panel above moves")]
+    [InlineData("a panel above is resized")]
+    [InlineData("a panel above is rescaled")]
+    [InlineData("a panel above is re-anchored")]
+    [InlineData("a plain object between is re-parented")]
+    [InlineData("the element is re-parented")]
+    [InlineData("the panel's rect transform is destroyed")]
+    [InlineData("a canvas is added on the object between")]
+    [InlineData("the window is resized")]
+    [InlineData("the canvas is rescaled")]
+    public void AKeptPlace_FollowsEveryChangeAboveIt(string change)
+    {
+        using var ui = new UiFixture(540, 960);
+        var canvas = ui.AddCanvas();
+        // Held by the canvas's top-right corner, so it moves with the canvas's size.
+        var panel = ui.AddElement("Panel", canvas.SceneObject, new Vector2(-400, -600), new Vector2(500, 400));
+        panel.AnchorMin = panel.AnchorMax = Vector2.One;
+        var side = ui.AddElement("Side", canvas.SceneObject, new Vector2(800, 1500), new Vector2(200, 200));
+        var group = ui.Engine.CreateObject("Group", panel.Transform);
+        var leaf = ui.AddElement("Leaf", group, new Vector2(100, 50), new Vector2(40, 30));
+        leaf.AnchorMin = new Vector2(0.25f, 0.5f);
+        leaf.AnchorMax = new Vector2(0.75f, 0.5f);
+        var image = leaf.SceneObject.AddComponent<Image>();
+        var before = leaf.GetScreenRect();
+
+        switch (change)
+        {
+            case "a panel above moves": panel.AnchoredPosition += new Vector3(30, -20, 0); break;
+            case "a panel above is resized": panel.SizeDelta = new Vector2(300, 100); break;
+            case "a panel above is rescaled": panel.Transform.LocalScale = new Vector3(1.5f, 0.5f, 1f); break;
+            case "a panel above is re-anchored": panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0.5f); break;
+            case "a plain object between is re-parented": group.Transform.SetParent(side.Transform, worldPositionStays: false); break;
+            case "the element is re-parented": leaf.Transform.SetParent(side.Transform, worldPositionStays: false); break;
+            case "the panel's rect transform is destroyed": ui.Engine.Destroy(panel); break;
+            case "a canvas is added on the object between": group.AddComponent<Canvas>(); break;
+            case "the window is resized": ui.Engine.Screen.Size = new Vector2(720, 960); break;
+            case "the canvas is rescaled": canvas.ReferenceResolution = new Vector2(540, 960); break;
+        }
+
+        ui.Engine.Ui.UpdateLayout(force: true);
+        var fresh = ui.Engine.Ui.DrawList.Single(i => i.Graphic == image).ScreenRect;
+        Assert.NotEqual(before, fresh);
+        Assert.Equal(fresh, leaf.GetScreenRect());
+    }
 }

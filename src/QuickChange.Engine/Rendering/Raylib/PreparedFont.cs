@@ -53,16 +53,34 @@ public sealed unsafe class PreparedFont : IDisposable
         int count = FontCache.Codepoints.Length;
         Rectangle* recs = null;
         var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, count, font.AtlasSize, GlyphPadding, 0);
-        // As raylib's loader leaves them: each glyph's image cut from the atlas (what CPU-side text drawing reads).
+        // raylib's own loader keeps a copy of each glyph's picture cut from the atlas, for drawing text into
+        // images on the CPU. Text here is only ever drawn from the atlas texture (by its rectangles and the
+        // glyphs' offsets and advances), so the pictures go once they are packed: 2.3 MB at the default size.
         for (int i = 0; i < count; i++)
         {
             Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib_cs.Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null)
             return new PreparedFont(font.AtlasSize, count, glyphs, recs, atlas, null, 1);
+        atlas.Height = UsedHeight(new ReadOnlySpan<Rectangle>(recs, count), atlas.Height);
         var chain = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out int levels, channels: 2);
         return new PreparedFont(font.AtlasSize, count, glyphs, recs, atlas, chain, levels);
+    }
+
+    /// <summary>
+    /// The rows of an atlas its glyphs reach, padding included, in whole blocks of 64. raylib sizes the atlas
+    /// in powers of two, so the default font's glyphs fill 2048×640 of a 2048×1024 atlas, and the texture
+    /// and its mipmaps would hold the empty rest too. The rows are kept from the top, so the glyphs'
+    /// rectangles stay as they are; in blocks of 64 so the first six mipmap levels, all that text of 1.5 px
+    /// and taller samples, average the very same pixels as they would in the whole atlas.
+    /// </summary>
+    internal static int UsedHeight(ReadOnlySpan<Rectangle> recs, int height)
+    {
+        float bottom = 0;
+        foreach (var rec in recs) bottom = MathF.Max(bottom, rec.Y + rec.Height);
+        int used = ((int)MathF.Ceiling(bottom) + GlyphPadding + 63) / 64 * 64;
+        return Math.Clamp(used, 1, height);
     }
 
     /// <summary>

@@ -133,16 +133,5 @@ public sealed class PauseMenu : Behaviour
     }
 
     /// <summary>Whether an ad layer (a full-screen ad, the mediation debugger) takes the middle of the screen.</summary>
-    private bool AdCoversScreen()
-    {
-        var middle = Engine.Screen.Size * 0.5f;
-        var items = Engine.Ui.LayOutOverlays();
-        for (int i = items.Count - 1; i >= 0; i--)
-        {
-            var item = items[i];
-            if (item.Canvas.SortOrder < Canvas.OverlaySortOrder) return false;
-            if (item.Graphic.RaycastTarget && item.ScreenRect.Contains(middle)) return true;
-        }
-        return false;
-    }
+    private bool AdCoversScreen() => Engine.Ui.OverlayTargetAt(Engine.Screen.Size * 0.5f);
 }
