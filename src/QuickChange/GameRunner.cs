@@ -118,6 +118,17 @@ public static class GameRunner
         // The audio device is opened once the first frame is out: the boot frame plays nothing, and opening a
         // device (loading the sound libraries, finding a server or a card) would share the processor with the window's opening.
         var firstFramePresented = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var icons = new TaskCompletionSource<IReadOnlyList<Engine.Rendering.Texture>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        int iconsBegun = 0;
+        void PaintIcons()
+        {
+            if (Interlocked.Exchange(ref iconsBegun, 1) != 0) return;
+            _ = Task.Run(() =>
+            {
+                try { icons.SetResult(Desktop.IconFiles.ForWindow()); }
+                catch (Exception e) { icons.SetException(e); }
+            });
+        }
         var moment = options.ScreenshotOn is { } text ? new Screenshots.ScreenshotMoment(log, text, options.ScreenshotAt) : null;
         var windowOptions = new WindowOptions
         {
@@ -125,8 +136,9 @@ public static class GameRunner
             Height = options.Height,
             Title = ProductVersion.Banner,
             StartCommand = static () => DisplayProbe.StartCommand,
-            // Nobody waits for the icon.
-            IconsAfterFirstFrame = () => Task.Run(Desktop.IconFiles.ForWindow),
+            // Painted beside the window's opening, after the font: nobody waits for the icon. (Painted after the
+            // first frame instead, the icon came a second or more later on a loaded machine, after short runs had ended.)
+            IconsLater = icons.Task,
             AfterFirstFrame = () => firstFramePresented.TrySetResult(),
             // The render benchmark takes its picture itself, at the first measured frame; the wardrobe's
             // show takes it once the panel is drawn, whatever the machine's speed.
@@ -175,6 +187,9 @@ public static class GameRunner
             logReady.Wait();
             var atlas = Engine.Rendering.Raylib.PreparedFont.Make(Engine.UI.UiFont.Default, log);
             StartupTimeline.Mark("font atlas drawn beside the window");
+            // Ready by the end of the first frame, where the window takes them (the next frame is the first
+            // level's build, which may be long), yet not sharing the processor with the font and the log.
+            PaintIcons();
             return atlas;
         });
         int code = WindowHost.Run(windowOptions, () =>
@@ -190,6 +205,7 @@ public static class GameRunner
             StartupTimeline.Mark("render back-end made");
             bench?.Attach(backend);
             var engine = engineBeside.Take(log);
+            PaintIcons();
             engine.UseRenderer(backend);
             StartupTimeline.Mark("engine taken");
             if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);

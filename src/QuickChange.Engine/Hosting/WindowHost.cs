@@ -45,11 +45,10 @@ public sealed class WindowOptions
     public IReadOnlyList<Rendering.Texture> Icons { get; init; } = [];
 
     /// <summary>
-    /// Paints the icons on another thread, begun once the first frame is presented (until then the window's
-    /// opening and its first frame have the processor) and set on the window at the end of the first frame
-    /// that finds them ready.
+    /// Icons still being painted (on another thread, so the first frame need not wait for them): set on the
+    /// window at the end of the first frame that finds them ready.
     /// </summary>
-    public Func<Task<IReadOnlyList<Rendering.Texture>>>? IconsAfterFirstFrame { get; init; }
+    public Task<IReadOnlyList<Rendering.Texture>>? IconsLater { get; init; }
 
     /// <summary>Called once, when the first frame has been presented: work that waited not to delay it may begin.</summary>
     public Action? AfterFirstFrame { get; init; }
@@ -157,9 +156,8 @@ public static class WindowHost
         private int _appliedFps = int.MinValue;
         private double _elapsed;
         private bool _screenshotTaken;
-        private Func<Task<IReadOnlyList<Rendering.Texture>>>? _paintIcons = options.IconsAfterFirstFrame;
         private Action? _afterFirstFrame = options.AfterFirstFrame;
-        private Task<IReadOnlyList<Rendering.Texture>>? _iconsLater;
+        private Task<IReadOnlyList<Rendering.Texture>>? _iconsLater = options.IconsLater;
 
         public bool KeepRunning => !Raylib.WindowShouldClose() && !_screenshotTaken && !(options.Seconds is { } limit && _elapsed >= limit);
 
@@ -194,12 +192,7 @@ public static class WindowHost
                 _afterFirstFrame = null;
                 after();
             }
-            if (_paintIcons is { } paint)
-            {
-                _paintIcons = null;
-                _iconsLater = paint();
-            }
-            else if (_iconsLater is { IsCompleted: true })
+            if (_iconsLater is { IsCompleted: true })
             {
                 if (_iconsLater.IsCompletedSuccessfully) SetIcons(_iconsLater.Result);
                 else engine.Log.Warning($"The window icon could not be painted ({_iconsLater.Exception?.GetBaseException().Message}); the system's default is shown");

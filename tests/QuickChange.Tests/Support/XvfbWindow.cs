@@ -52,7 +52,10 @@ public static partial class XvfbWindow
               xprop -id "$id" -notype -f _NET_WM_ICON 32c ' $0+\n' _NET_WM_ICON
             fi
             wait "$pid"
-            echo "EXIT $?"
+            code=$?
+            # On a line of its own: xprop leaves a property name unfinished when the window goes meanwhile.
+            echo
+            echo "EXIT $code"
             """;
         var start = ProgramProcess.StartInfo(program, args);
         using var dir = new TempDirectory();
