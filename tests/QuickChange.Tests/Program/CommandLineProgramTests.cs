@@ -30,6 +30,20 @@ public sealed class CommandLineProgramTests
         Assert.DoesNotContain("Error:", log);
     }
 
+    [Theory]
+    [InlineData("C.UTF-8")]
+    [InlineData("de_DE.UTF-8")] // a decimal comma
+    [InlineData("tr_TR.UTF-8")] // its own casing of i
+    public void The_log_reads_the_same_under_any_locale(string locale)
+    {
+        using var dir = new TempDirectory();
+        var environment = new Dictionary<string, string?>(NoDisplay) { ["LANG"] = locale, ["LC_ALL"] = locale };
+        var result = ProgramProcess.Run(["--headless", "--seconds", "1.5", "--data-dir", dir.Path], environment: environment);
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        Assert.Contains("Headless run ended after 1.5 s of virtual time (90 frames)", File.ReadAllText(dir.File("player.log")));
+    }
+
     [Fact]
     public void A_headless_perf_report_logs_the_start_line_and_the_memory_at_exit()
     {
