@@ -17,6 +17,8 @@ internal sealed class TriggerTracker
     private readonly DynamicTree _volumes;
     private readonly List<PhysicsProxy> _riding;
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    // This step's trigger volumes among the riding colliders (usually none): each mover checks these, not every rider.
+    private readonly List<PhysicsProxy> _ridingVolumes = new(4);
     private readonly List<(PhysicsProxy Trigger, PhysicsProxy Other)> _entries = new(16);
     private readonly List<Behaviour> _receivers = new(4);
     private readonly Action<Behaviour> _callEnter;
@@ -38,6 +40,9 @@ internal sealed class TriggerTracker
     public void Detect(List<PhysicsProxy> proxies)
     {
         _entries.Clear();
+        _ridingVolumes.Clear();
+        for (int r = 0; r < _riding.Count; r++)
+            if (_riding[r].IsTrigger) _ridingVolumes.Add(_riding[r]);
         for (int i = 0; i < proxies.Count; i++)
         {
             var mover = proxies[i];
@@ -56,10 +61,10 @@ internal sealed class TriggerTracker
             var swept = JBoundingBox.CreateMerged(before, after);
             _candidates.Clear();
             _volumes.Query(_candidates, swept);
-            for (int r = 0; r < _riding.Count; r++)
+            for (int r = 0; r < _ridingVolumes.Count; r++)
             {
-                var other = _riding[r];
-                if (other.IsTrigger && !JBoundingBox.Disjoint(swept, other.WorldBoundingBox)) _candidates.Add(other);
+                var other = _ridingVolumes[r];
+                if (!JBoundingBox.Disjoint(swept, other.WorldBoundingBox)) _candidates.Add(other);
             }
             SortById(_candidates);
             for (int c = 0; c < _candidates.Count; c++)

@@ -8,7 +8,17 @@ namespace QuickChange.Engine.UI;
 /// </summary>
 public sealed class Button : Behaviour
 {
-    public bool Interactable { get; set; } = true;
+    private bool _interactable = true;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            Owner?.Engine.Ui.NoteInteractionChanged();
+        }
+    }
     public UiEvent OnClick { get; } = new();
 
     /// <summary>The sound of a click on this button; null: the UI's default click, "": none.</summary>

@@ -15,6 +15,16 @@ public sealed class CanvasGroup : Behaviour, Tweening.IAlphaTarget
         set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    public bool Interactable { get; set; } = true;
+    private bool _interactable = true;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            Owner?.Engine.Ui.NoteInteractionChanged();
+        }
+    }
     public bool BlocksRaycasts { get; set; } = true;
 }

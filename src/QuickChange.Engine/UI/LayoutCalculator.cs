@@ -27,6 +27,17 @@ internal sealed class LayoutCalculator
 
     public LayoutResult Compute(RectTransform rt)
     {
+        if (IsKept(rt)) return rt.CachedLayout;
+        var result = ComputeNow(rt);
+        rt.CachedLayout = result;
+        rt.CachedStamp = _stamp;
+        rt.LayoutStale = false;
+        return result;
+    }
+
+    /// <summary>Whether the place kept on <paramref name="rt"/> is current.</summary>
+    public bool IsKept(RectTransform rt)
+    {
         var lifetime = _engine.Lifetime;
         var screen = _engine.Screen.Size;
         if (lifetime.HierarchyVersion != _seenHierarchy || lifetime.StructureVersion != _seenStructure || screen != _seenScreen)
@@ -36,12 +47,7 @@ internal sealed class LayoutCalculator
             _seenScreen = screen;
             _stamp++;
         }
-        if (!rt.LayoutStale && rt.CachedStamp == _stamp) return rt.CachedLayout;
-        var result = ComputeNow(rt);
-        rt.CachedLayout = result;
-        rt.CachedStamp = _stamp;
-        rt.LayoutStale = false;
-        return result;
+        return !rt.LayoutStale && rt.CachedStamp == _stamp;
     }
 
     private LayoutResult ComputeNow(RectTransform rt)

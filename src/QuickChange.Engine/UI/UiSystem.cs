@@ -33,6 +33,25 @@ public sealed class UiSystem
 
     internal LayoutCalculator Layouts { get; }
 
+    /// <summary>Changes whenever a button's or a canvas group's <c>Interactable</c> is set.</summary>
+    public long InteractionVersion { get; private set; }
+
+    internal void NoteInteractionChanged() => InteractionVersion++;
+
+    /// <summary>
+    /// Changes whenever whether a button takes presses may have changed, and whenever any object's activity,
+    /// parent, components or destruction did: the inputs of <see cref="Button.IsInteractable"/> and of which
+    /// buttons a scene search finds. (A sum of counters that only grow changes whenever any of them does.)
+    /// </summary>
+    public long ButtonStateVersion
+    {
+        get
+        {
+            var lifetime = _engine.Lifetime;
+            return lifetime.HierarchyVersion + lifetime.ActivityVersion + lifetime.StructureVersion + InteractionVersion;
+        }
+    }
+
     /// <summary>The selected UI element's object, or null.</summary>
     public SceneObject? CurrentSelected { get; private set; }
 

@@ -20,6 +20,7 @@ public sealed class KeyHints : Behaviour
     private readonly List<OutfitUIButton> _outfits = new(8);
     private OutfitKeyOrder? _keyOrder;
     private bool? _shown;
+    private int _appliedAnswer = -1;
 
     protected override void OnStart()
     {
@@ -35,11 +36,21 @@ public sealed class KeyHints : Behaviour
         if (on != _shown)
         {
             _shown = on;
+            _appliedAnswer = -1;
             foreach (var l in _all)
                 if (l.IsAlive) l.SceneObject.SetActive(on && l.Text == PrimaryText);
         }
         if (!on) return;
-        (_keyOrder ??= new OutfitKeyOrder(Engine)).Collect(_outfits);
+        var keyOrder = _keyOrder ??= new OutfitKeyOrder(Engine);
+        keyOrder.Collect(_outfits);
+        // The same answer as last frame, with nothing changed that it was made from (a hint shown or hidden
+        // since would have made it anew): the hints already say it.
+        if (keyOrder.AnswerVersion == _appliedAnswer)
+        {
+            _outfits.Clear();
+            return;
+        }
+        _appliedAnswer = keyOrder.AnswerVersion;
         for (int i = 0; i < _outfits.Count && i < Digits.Length; i++)
         {
             var hint = HintOf(_outfits[i].SceneObject);
