@@ -40,8 +40,8 @@ internal static class MipChain
         return buffer;
     }
 
-    /// <summary>A chain's bytes in native memory, freed on <see cref="Dispose"/>.</summary>
-    public sealed unsafe class Buffer : IDisposable
+    /// <summary>A chain's bytes in native memory, freed on <see cref="Dispose"/> (a struct: holding one allocates nothing; dispose of one copy only).</summary>
+    public unsafe struct Buffer : IDisposable
     {
         public Buffer(int length)
         {
@@ -51,7 +51,7 @@ internal static class MipChain
 
         public byte* Data { get; private set; }
         public int Length { get; private set; }
-        public Span<byte> Span => new(Data, Length);
+        public readonly Span<byte> Span => new(Data, Length);
 
         public void Dispose()
         {

@@ -99,7 +99,7 @@ public sealed unsafe class PreparedFont : IDisposable
         }
         else
         {
-            var withMips = new Image { Data = _chain.Data, Width = _atlas.Width, Height = _atlas.Height, Mipmaps = _levels, Format = PixelFormat.UncompressedGrayAlpha };
+            var withMips = new Image { Data = _chain.Value.Data, Width = _atlas.Width, Height = _atlas.Height, Mipmaps = _levels, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib_cs.Raylib.LoadTextureFromImage(withMips);
         }
         var font = new Font { BaseSize = _size, GlyphCount = _count, GlyphPadding = GlyphPadding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
