@@ -15,8 +15,8 @@ out=$(mktemp -d)
 run() { /usr/bin/time -f "%M %U %S" $1 --headless --autoplay --levels "$levels" --data-dir "$2" 2>&1 >/dev/null | tail -1; }
 mb() { echo "$1" | awk '{printf "%.1f MB, CPU %.2f s", $1 / 1024, $2 + $3}'; }
 for round in $(seq "$rounds"); do
-  for spec in "$@"; do
-    label=${spec%%=*}; program=${spec#*=}
+  for build in "$@"; do
+    label=${build%%=*}; program=${build#*=}
     data="$out/$label"; rm -rf "$data"; mkdir -p "$data"
     fresh=$(run "$program" "$data")
     find "$data" -mindepth 1 ! -name sounds.cache -delete
