@@ -26,14 +26,26 @@ public static class GameSoundLibrary
             ? (Rendered.Value.Clips.Select(c => c.WithoutSamples()).ToArray(), Rendered.Value.Took, Rendered.Value.How)
             : Get(withSamples: false));
 
+    private static readonly TaskCompletionSource GotOnce = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>
+    /// Completes when the clips have first been read or drawn (or failed to be): the buffers that took are
+    /// garbage from then on.
+    /// </summary>
+    public static Task Got => GotOnce.Task;
+
     private static (AudioClip[] Clips, TimeSpan Took, string How) Get(bool withSamples)
     {
-        var watch = Stopwatch.StartNew();
-        string? path = _cacheDirectory is { } dir ? Path.Combine(dir, CacheFileName) : null;
-        string why = "no data folder";
-        if (path is not null && ClipCache.TryLoad(path, CacheKey, out var cached, out why, withSamples))
-            return (cached, watch.Elapsed, "read from " + CacheFileName);
-        return Draw(path, why, watch, withSamples);
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            string? path = _cacheDirectory is { } dir ? Path.Combine(dir, CacheFileName) : null;
+            string why = "no data folder";
+            if (path is not null && ClipCache.TryLoad(path, CacheKey, out var cached, out why, withSamples))
+                return (cached, watch.Elapsed, "read from " + CacheFileName);
+            return Draw(path, why, watch, withSamples);
+        }
+        finally { GotOnce.TrySetResult(); }
     }
 
     /// <summary>
