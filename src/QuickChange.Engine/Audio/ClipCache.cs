@@ -15,7 +15,7 @@ public static class ClipCache
     /// <summary>Reads the clips saved under <paramref name="key"/>; false with a reason when the file is missing, stale or damaged.</summary>
     /// <param name="withSamples">False: every clip is checked as usual but kept by its length only (<see cref="AudioClip.WithoutSamples(string, int, AudioBus, int)"/>).</param>
     /// <param name="storeMusic">True: the music loops are checked as usual but left in the file, each read again when it
-    /// starts to play (<see cref="AudioClip.Stored"/>, see <see cref="FileStore"/>); the effects are held.</param>
+    /// starts to play (<see cref="AudioClip.Stored"/>, see <see cref="FileStore"/>); the effects as <paramref name="withSamples"/> says.</param>
     public static bool TryLoad(string path, string key, out AudioClip[] clips, out string reason, bool withSamples = true, bool storeMusic = false)
     {
         clips = [];
@@ -33,7 +33,7 @@ public static class ClipCache
             int count = reader.ReadInt32();
             if (count < 0 || count > body.Left) { reason = "damaged (clip count)"; return false; }
             var result = new AudioClip[count];
-            var store = storeMusic && withSamples ? new FileStore(path) : null;
+            var store = storeMusic ? new FileStore(path) : null;
             for (int i = 0; i < count; i++)
             {
                 string name = reader.ReadString();

@@ -53,10 +53,16 @@ public static class GameSoundLibrary
             bool withSamples = holding != Holding.Lengths, storeMusic = holding == Holding.StoredMusic;
             if (path is not null && ClipCache.TryLoad(path, CacheKey, out var cached, out why, withSamples, storeMusic))
                 return (WithDrawingFallback(cached, _log), watch.Elapsed, "read from " + CacheFileName);
-            var drawn = Draw(path, why, watch, withSamples);
-            // The loops just saved are found again by their place in the file, and the drawn ones can go.
-            if (storeMusic && drawn.Saved && ClipCache.TryLoad(path!, CacheKey, out var saved, out _, storeMusic: true))
-                return (WithDrawingFallback(saved, _log), drawn.Took, drawn.How);
+            var drawn = Draw(path, why, watch, withSamples, storeMusic);
+            // The loops just saved are found again by their place in the file, and the drawn ones can go;
+            // the drawn effects stay (read again, they would be held twice until the first copy is collected).
+            if (storeMusic && drawn.Saved && ClipCache.TryLoad(path!, CacheKey, out var saved, out _, withSamples: false, storeMusic: true))
+            {
+                var clips = WithDrawingFallback(saved, _log);
+                for (int i = 0; i < clips.Length; i++)
+                    if (clips[i].Store is null) clips[i] = drawn.Clips[i];
+                return (clips, drawn.Took, drawn.How);
+            }
             return (drawn.Clips, drawn.Took, drawn.How);
         }
         finally { GotOnce.TrySetResult(); }
@@ -116,14 +122,18 @@ public static class GameSoundLibrary
     /// launch only and beside its first frames). A run that never mixes lets each clip's samples go once
     /// written, so it never holds them all either. The cache is the same file, clip for clip, either way.
     /// </summary>
-    private static (AudioClip[] Clips, TimeSpan Took, string How, bool Saved) Draw(string? path, string why, Stopwatch watch, bool keepSamples)
+    /// <param name="musicToLetGo">The loops are to be read back from the cache once it is saved: they are drawn
+    /// into ordinary arrays (<see cref="MusicThemes.RenderToLetGo"/>), not the pinned ones held clips get, where
+    /// they would leave holes the collector cannot close.</param>
+    private static (AudioClip[] Clips, TimeSpan Took, string How, bool Saved) Draw(string? path, string why, Stopwatch watch, bool keepSamples, bool musicToLetGo)
     {
         var themes = MusicThemes.All;
         var clips = new AudioClip[EffectSounds.Count + themes.Length];
         using var cache = path is null ? null : ClipCache.BeginSave(path, CacheKey, clips.Length);
         for (int i = 0; i < clips.Length; i++)
         {
-            var clip = i < EffectSounds.Count ? EffectSounds.Render(i) : MusicThemes.Render(themes[i - EffectSounds.Count]);
+            var clip = i < EffectSounds.Count ? EffectSounds.Render(i)
+                : musicToLetGo ? MusicThemes.RenderToLetGo(themes[i - EffectSounds.Count]) : MusicThemes.Render(themes[i - EffectSounds.Count]);
             cache?.Write(clip);
             clips[i] = keepSamples ? clip : clip.WithoutSamples();
         }

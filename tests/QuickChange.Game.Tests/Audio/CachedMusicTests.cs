@@ -14,6 +14,19 @@ public sealed class CachedMusicTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
+    public void A_loop_drawn_only_to_be_saved_is_the_held_loop_sample_for_sample()
+    {
+        // A first launch saves these in the window's cache: a later launch must read the loops it would have drawn.
+        foreach (var theme in MusicThemes.All)
+        {
+            var held = MusicThemes.Render(theme);
+            var letGo = MusicThemes.RenderToLetGo(theme);
+            Assert.Equal((held.Name, held.Bus, held.MaxVoices), (letGo.Name, letGo.Bus, letGo.MaxVoices));
+            Assert.Equal(held.Pcm, letGo.Pcm);
+        }
+    }
+
+    [Fact]
     public void A_loop_the_cache_can_no_longer_give_is_drawn_again_once_with_a_log_line_and_plays_as_drawn()
     {
         var drawn = MusicThemes.Render(MusicThemes.All[^1]);
