@@ -60,7 +60,7 @@ public sealed class AudioSystem : IDisposable
     {
         if (!Find(name, out var clip)) return;
         if (Mixer.CurrentMusic == name) return;
-        if (Mixer.PlayMusic(clip, fadeSeconds))
+        if (Mixer.PlayMusic(clip, fadeSeconds) && Backend.Audible)
             ThreadPool.UnsafeQueueUserWorkItem(static read => read.Audio.ReadStored(read.Clip), (Audio: this, Clip: clip), preferLocal: false);
         Record(PlaybackKind.Music, name);
     }

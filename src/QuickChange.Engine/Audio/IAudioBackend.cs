@@ -23,4 +23,7 @@ public interface IAudioBackend : IDisposable
     /// and fade in a few milliseconds later; false where the mix must come out the same on every run.
     /// </summary>
     bool ReadsStoredMusic => false;
+
+    /// <summary>False once it is known that nothing will be heard (no device could be opened): a stored loop is then not read.</summary>
+    bool Audible => true;
 }

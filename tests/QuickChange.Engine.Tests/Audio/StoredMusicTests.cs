@@ -18,6 +18,34 @@ public sealed class StoredMusicTests
         }
     }
 
+    private sealed class Deaf : IAudioBackend
+    {
+        public void Attach(AudioMixer mixer, DebugLog log) { }
+        public bool Audible => false;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void Where_nothing_can_be_heard_the_loop_is_not_read_but_still_counts_as_playing()
+    {
+        using var engine = new GameEngine(new EngineOptions
+        {
+            Log = new DebugLog(),
+            Build = new BuildSettings().Add("Empty", _ => { }),
+            TimeProvider = HeadlessHost.CreateClock(),
+            Audio = new Deaf(),
+        });
+        var store = new Store(fails: false);
+        engine.Audio.Bank.Register(AudioClip.Stored("music.stored", 44100, store));
+
+        engine.Audio.PlayMusic("music.stored");
+        Thread.Sleep(200);
+
+        Assert.Equal("music.stored", engine.Audio.CurrentMusic);
+        Assert.Equal(0, store.Reads);
+        Assert.Equal(0, engine.Audio.Mixer.LoadedMusic);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

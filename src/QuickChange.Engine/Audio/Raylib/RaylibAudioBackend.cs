@@ -37,6 +37,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>The device pulls the mix on its own thread: a loop read when it starts is heard a few milliseconds later.</summary>
     public bool ReadsStoredMusic => true;
 
+    /// <summary>False once the device could not be opened: the loops asked for then are not read (they would never be mixed, nor let go).</summary>
+    public bool Audible => !_noDevice;
+
+    private volatile bool _noDevice;
+
     public void Attach(AudioMixer mixer, DebugLog log)
     {
         _log = log;
@@ -63,6 +68,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         catch (AggregateException) { ready = false; }
         if (!ready)
         {
+            _noDevice = true;
             log.Warning(NoDeviceWarning);
             return;
         }
