@@ -142,7 +142,7 @@ public sealed class UiSystem
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            Walk(_drawList, canvas.SceneObject, LayoutCalculator.CanvasRoot(canvas), canvas, 1f, true, true, true);
+            Walk(_drawList, canvas.SceneObject, LayoutCalculator.CanvasRoot(canvas), canvas, 1f, true, true);
         }
     }
 
@@ -170,14 +170,14 @@ public sealed class UiSystem
         {
             var canvas = _canvases[i];
             if (canvas.SortOrder < Canvas.OverlaySortOrder || !canvas.IsActiveAndEnabled) continue;
-            if (TargetAt(screenPoint, canvas.SceneObject, LayoutCalculator.CanvasRoot(canvas), canvas, 1f, true, true)) return true;
+            if (TargetAt(screenPoint, canvas.SceneObject, LayoutCalculator.CanvasRoot(canvas), canvas, 1f, true)) return true;
         }
         return false;
     }
 
     // Walk's visit, keeping only what decides whether a press target lies under the point: the graphics Walk
     // would list (alpha above zero or blocking) and their screen rectangles.
-    private bool TargetAt(Vector2 point, SceneObject obj, LayoutResult layout, Canvas canvas, float alpha, bool blocks, bool isRoot)
+    private bool TargetAt(Vector2 point, SceneObject obj, LayoutResult layout, Canvas canvas, float alpha, bool blocks)
     {
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
@@ -200,9 +200,10 @@ public sealed class UiSystem
             var child = children[i].SceneObject;
             if (!child.ActiveSelf || child.IsDestroyRequested) continue;
             LayoutCalculator.Parts(child, out var childCanvas, out var rt);
-            if (!isRoot && childCanvas is not null) continue;
+            // A canvas below is drawn (and hit) on its own, by its own sort order.
+            if (childCanvas is not null) continue;
             var childLayout = rt is null ? layout : LayoutCalculator.Place(rt, layout);
-            if (TargetAt(point, child, childLayout, canvas, alpha, blocks, false)) return true;
+            if (TargetAt(point, child, childLayout, canvas, alpha, blocks)) return true;
         }
         return false;
     }
@@ -228,7 +229,7 @@ public sealed class UiSystem
     // The walk only enters objects whose whole parent chain is active (it starts at an active canvas and
     // skips inactive children), so a component here is active and enabled when it is enabled and alive;
     // asking IsActiveAndEnabled would climb the hierarchy again for every graphic.
-    private void Walk(List<UiDrawItem> into, SceneObject obj, LayoutResult layout, Canvas canvas, float alpha, bool interactable, bool blocks, bool isRoot)
+    private void Walk(List<UiDrawItem> into, SceneObject obj, LayoutResult layout, Canvas canvas, float alpha, bool interactable, bool blocks)
     {
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
@@ -264,9 +265,9 @@ public sealed class UiSystem
             var child = children[i].SceneObject;
             if (!child.ActiveSelf || child.IsDestroyRequested) continue;
             LayoutCalculator.Parts(child, out var childCanvas, out var rt);
-            if (!isRoot && childCanvas is not null) continue;
+            if (childCanvas is not null) continue;
             var childLayout = rt is null ? layout : LayoutCalculator.Place(rt, layout);
-            Walk(into, child, childLayout, canvas, alpha, interactable, blocks, false);
+            Walk(into, child, childLayout, canvas, alpha, interactable, blocks);
         }
     }
 

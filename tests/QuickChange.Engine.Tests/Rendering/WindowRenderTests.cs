@@ -16,10 +16,13 @@ public sealed class WindowRenderTests(ITestOutputHelper output)
             output.WriteLine("Skipped: xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
             return;
         }
-        var shot = Path.Combine(Path.GetTempPath(), $"qc-render-{Guid.NewGuid():N}.png");
+        // The X authority file lives in a folder of the test's own: left to itself xvfb-run makes a temporary
+        // folder and fails the run when it cannot remove it again.
+        var folder = Directory.CreateTempSubdirectory("qc-render-").FullName;
+        var shot = Path.Combine(folder, "shot.png");
         try
         {
-            var (code, text) = Run(xvfb, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "quickchange-renderbench.dll"),
+            var (code, text) = Run(xvfb, ["-a", "-f", Path.Combine(folder, "xauth"), "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "quickchange-renderbench.dll"),
                 "--showcase", "--screenshot", shot, "--at", "0.5"]);
             Assert.True(code == 0, text);
             Assert.DoesNotContain("Error", text);
@@ -40,7 +43,7 @@ public sealed class WindowRenderTests(ITestOutputHelper output)
             }
             finally { Raylib.UnloadImage(image); }
         }
-        finally { File.Delete(shot); }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     private static float Luma(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;

@@ -86,6 +86,25 @@ public sealed class LayoutTests
         Assert.Equal([b, c, a], ui.Engine.Ui.DrawList.Select(i => (Graphic)i.Graphic));
     }
 
+    // A canvas below another draws once, by its own sort order: at any depth, including right under the root.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ACanvasInsideAnother_IsDrawnOnceByItsOwnSortOrder(int depth)
+    {
+        using var ui = new UiFixture();
+        var root = ui.AddCanvas("Root", sortOrder: 0);
+        var parent = root.SceneObject;
+        for (int i = 1; i < depth; i++) parent = ui.AddElement($"Panel{i}", parent, new Vector2(100, 100), new Vector2(50, 50)).SceneObject;
+        var nested = ui.AddElement("Nested", parent, new Vector2(100, 100), new Vector2(10, 10)).SceneObject;
+        nested.AddComponent<Canvas>().SortOrder = 5;
+        var inNested = nested.AddComponent<Image>();
+        var inRoot = ui.AddElement("Late", root.SceneObject, new Vector2(100, 100), new Vector2(10, 10)).SceneObject.AddComponent<Image>();
+        ui.Engine.Ui.UpdateLayout(force: true);
+
+        Assert.Equal([inRoot, inNested], ui.Engine.Ui.DrawList.Select(i => (Graphic)i.Graphic));
+    }
+
     [Fact]
     public void AfterAHeadlessFrame_HitTestsAndTheDrawListShowWhatThatFrameLeft()
     {
