@@ -34,6 +34,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <param name="openAfter">The device is opened once this completes (null: at once, on a worker).</param>
     public RaylibAudioBackend(Task? openAfter = null) => _openAfter = openAfter ?? Task.CompletedTask;
 
+    /// <summary>The device pulls the mix on its own thread: a loop read when it starts is heard a few milliseconds later.</summary>
+    public bool ReadsStoredMusic => true;
+
     public void Attach(AudioMixer mixer, DebugLog log)
     {
         _log = log;
