@@ -43,13 +43,14 @@ public sealed class AudioClip
         MaxVoices = maxVoices;
     }
 
-    private AudioClip(string name, int length, AudioBus bus, int maxVoices)
+    private AudioClip(string name, int length, AudioBus bus, int maxVoices, IClipStore? store = null)
     {
         Name = name;
         Pcm = [];
         Length = length;
         Bus = bus;
         MaxVoices = maxVoices;
+        Store = store;
     }
 
     private static short[] ToPcm(float[] samples)
@@ -72,8 +73,24 @@ public sealed class AudioClip
         return new AudioClip(name, length, bus, maxVoices);
     }
 
-    /// <summary>The same clip without its samples.</summary>
-    public AudioClip WithoutSamples() => HasSamples ? WithoutSamples(Name, Length, Bus, MaxVoices) : this;
+    /// <summary>
+    /// A music loop whose samples stay in <paramref name="store"/> until it plays: the mixer has them read
+    /// when the loop starts and lets them go when it has faded out, so only the loops sounding are held.
+    /// </summary>
+    public static AudioClip Stored(string name, int length, IClipStore store, int maxVoices = 1)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentNullException.ThrowIfNull(store);
+        if (maxVoices < 1) throw new ArgumentOutOfRangeException(nameof(maxVoices), maxVoices, "A clip needs at least one voice.");
+        return new AudioClip(name, length, AudioBus.Music, maxVoices, store);
+    }
+
+    /// <summary>The same clip without its samples (held or stored).</summary>
+    public AudioClip WithoutSamples() => HasSamples || Store is not null ? WithoutSamples(Name, Length, Bus, MaxVoices) : this;
+
+    /// <summary>Where a <see cref="Stored"/> clip's samples are read from when it plays; null for every other clip.</summary>
+    public IClipStore? Store { get; }
 
     /// <summary>
     /// An array for a clip's samples. Clips live as long as the process, so they are kept apart from the
@@ -99,4 +116,14 @@ public sealed class AudioClip
     public int MaxVoices { get; }
 
     public double DurationSeconds => Length / (double)AudioFormat.SampleRate;
+}
+
+/// <summary>Holds the samples of <see cref="AudioClip.Stored"/> clips until they play.</summary>
+public interface IClipStore
+{
+    /// <summary>
+    /// Fills <paramref name="into"/> (the clip's <see cref="AudioClip.Length"/> samples) with the clip's samples.
+    /// Called on a worker thread. A store that cannot read them gets them another way or throws; the loop then stays silent.
+    /// </summary>
+    void Read(AudioClip clip, Span<short> into);
 }

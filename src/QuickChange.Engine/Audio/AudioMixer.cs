@@ -38,6 +38,9 @@ public sealed class AudioMixer
     private struct MusicSlot
     {
         public AudioClip? Clip;
+        // A stored loop's samples once read; until then (Waiting) the slot holds its place in silence.
+        public LoadedSamples? Loaded;
+        public bool Waiting;
         public int Position;
         public float Gain;
         public float GainStep; // per sample, towards Target
@@ -133,8 +136,12 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Fades the current music out and <paramref name="clip"/> in over <paramref name="fadeSeconds"/>; the same clip again changes nothing.</summary>
-    public void PlayMusic(AudioClip clip, float fadeSeconds)
+    /// <summary>
+    /// Fades the current music out and <paramref name="clip"/> in over <paramref name="fadeSeconds"/>; the same clip again changes nothing.
+    /// True when the clip is <see cref="AudioClip.Stored"/> and its samples are now awaited (<see cref="Supply"/>):
+    /// its fade-in starts when they come.
+    /// </summary>
+    public bool PlayMusic(AudioClip clip, float fadeSeconds)
     {
         ArgumentNullException.ThrowIfNull(clip);
         lock (_gate)
@@ -142,7 +149,7 @@ public sealed class AudioMixer
             if (_currentMusic >= 0 && ReferenceEquals(_music[_currentMusic].Clip, clip))
             {
                 FadeSlot(ref _music[_currentMusic], 1f, fadeSeconds);
-                return;
+                return false;
             }
             for (int i = 0; i < _music.Length; i++)
                 if (_music[i].Clip is not null) FadeSlot(ref _music[i], 0f, fadeSeconds);
@@ -153,10 +160,53 @@ public sealed class AudioMixer
                 if (_music[i].Clip is null) { slot = i; break; }
                 if (slot < 0 || _music[i].Gain < _music[slot].Gain) slot = i;
             }
-            _music[slot] = new MusicSlot { Clip = clip, Position = 0, Gain = fadeSeconds <= 0f ? 1f : 0f };
+            Release(ref _music[slot]);
+            bool waiting = clip.Store is not null;
+            _music[slot] = new MusicSlot { Clip = clip, Waiting = waiting, Position = 0, Gain = fadeSeconds <= 0f ? 1f : 0f };
             FadeSlot(ref _music[slot], 1f, fadeSeconds);
             _currentMusic = slot;
+            return waiting;
         }
+    }
+
+    /// <summary>
+    /// Hands over the samples read for a stored <paramref name="clip"/>; false (the caller keeps and frees them)
+    /// when no slot awaits that clip any more, as when other music was asked for while they were read.
+    /// </summary>
+    internal bool Supply(AudioClip clip, LoadedSamples samples)
+    {
+        lock (_gate)
+        {
+            for (int i = 0; i < _music.Length; i++)
+            {
+                ref var m = ref _music[i];
+                if (!m.Waiting || !ReferenceEquals(m.Clip, clip) || samples.Length != clip.Length) continue;
+                m.Loaded = samples;
+                m.Waiting = false;
+                return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Music slots holding samples read for them (for diagnostics and tests).</summary>
+    public int LoadedMusic
+    {
+        get
+        {
+            lock (_gate)
+            {
+                int n = 0;
+                foreach (ref readonly var m in _music.AsSpan()) if (m.Loaded is not null) n++;
+                return n;
+            }
+        }
+    }
+
+    private static void Release(ref MusicSlot slot)
+    {
+        slot.Loaded?.Dispose();
+        slot = default;
     }
 
     public void StopMusic(float fadeSeconds)
@@ -254,7 +304,13 @@ public sealed class AudioMixer
 
     private static void MixMusic(ref MusicSlot m, Span<float> into, bool current)
     {
-        var samples = m.Clip!.Pcm;
+        if (m.Waiting)
+        {
+            // Replaced before its samples came: nothing of it was heard.
+            if (!current) Release(ref m);
+            return;
+        }
+        ReadOnlySpan<short> samples = m.Loaded is { } loaded ? loaded.Span : m.Clip!.Pcm;
         int length = samples.Length;
         if (length == 0) return; // a clip without samples is silence
         for (int i = 0; i < into.Length; i++)
@@ -263,7 +319,7 @@ public sealed class AudioMixer
             into[i] += samples[m.Position] * AudioFormat.PcmScale * m.Gain;
             if (++m.Position >= length) m.Position = 0;
         }
-        if (!current && m.Gain <= 0f && m.Target <= 0f) m.Clip = null;
+        if (!current && m.Gain <= 0f && m.Target <= 0f) Release(ref m);
     }
 
     private static float Toward(float value, float target, float step) =>

@@ -60,8 +60,26 @@ public sealed class AudioSystem : IDisposable
     {
         if (!Find(name, out var clip)) return;
         if (Mixer.CurrentMusic == name) return;
-        Mixer.PlayMusic(clip, fadeSeconds);
+        if (Mixer.PlayMusic(clip, fadeSeconds) && Backend.Audible)
+            ThreadPool.UnsafeQueueUserWorkItem(static read => read.Audio.ReadStored(read.Clip), (Audio: this, Clip: clip), preferLocal: false);
         Record(PlaybackKind.Music, name);
+    }
+
+    /// <summary>Reads a stored loop's samples for the mixer, beside the frame: its fade-in starts when they are there.</summary>
+    private void ReadStored(AudioClip clip)
+    {
+        LoadedSamples? samples = null;
+        try
+        {
+            samples = new LoadedSamples(clip.Length);
+            clip.Store!.Read(clip, samples.Span);
+            if (Mixer.Supply(clip, samples)) samples = null;
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Warning($"The music \"{clip.Name}\" could not be read ({e.Message}); it stays silent");
+        }
+        finally { samples?.Dispose(); }
     }
 
     public void StopMusic(float fadeSeconds = DefaultMusicFade)

@@ -14,7 +14,9 @@ public static class ClipCache
 
     /// <summary>Reads the clips saved under <paramref name="key"/>; false with a reason when the file is missing, stale or damaged.</summary>
     /// <param name="withSamples">False: every clip is checked as usual but kept by its length only (<see cref="AudioClip.WithoutSamples(string, int, AudioBus, int)"/>).</param>
-    public static bool TryLoad(string path, string key, out AudioClip[] clips, out string reason, bool withSamples = true)
+    /// <param name="storeMusic">True: the music loops are checked as usual but left in the file, each read again when it
+    /// starts to play (<see cref="AudioClip.Stored"/>, see <see cref="FileStore"/>); the effects as <paramref name="withSamples"/> says.</param>
+    public static bool TryLoad(string path, string key, out AudioClip[] clips, out string reason, bool withSamples = true, bool storeMusic = false)
     {
         clips = [];
         const int hashLength = HashingStream.HashLength;
@@ -31,6 +33,7 @@ public static class ClipCache
             int count = reader.ReadInt32();
             if (count < 0 || count > body.Left) { reason = "damaged (clip count)"; return false; }
             var result = new AudioClip[count];
+            var store = storeMusic ? new FileStore(path) : null;
             for (int i = 0; i < count; i++)
             {
                 string name = reader.ReadString();
@@ -38,7 +41,13 @@ public static class ClipCache
                 int voices = reader.ReadInt32();
                 int length = reader.ReadInt32();
                 if (length < 0 || (long)length * sizeof(short) > body.Left) { reason = "damaged (clip length)"; return false; }
-                if (withSamples)
+                if (store is not null && bus == AudioBus.Music)
+                {
+                    long at = file.Position;
+                    result[i] = AudioClip.Stored(name, length, store, voices);
+                    store.Add(result[i], at, SkipHashing(body, (long)length * sizeof(short)));
+                }
+                else if (withSamples)
                 {
                     var samples = AudioClip.NewPcm(length);
                     body.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
@@ -67,6 +76,52 @@ public static class ClipCache
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason = "unreadable: " + e.Message; return false; }
+    }
+
+    /// <summary>Reads past <paramref name="bytes"/> bytes, returning their own checksum.</summary>
+    private static ulong SkipHashing(Stream body, long bytes)
+    {
+        var hash = new System.IO.Hashing.XxHash3();
+        Span<byte> scratch = stackalloc byte[4096];
+        while (bytes > 0)
+        {
+            int n = (int)Math.Min(bytes, scratch.Length);
+            body.ReadExactly(scratch[..n]);
+            hash.Append(scratch[..n]);
+            bytes -= n;
+        }
+        return hash.GetCurrentHashAsUInt64();
+    }
+
+    /// <summary>
+    /// The music loops a cache file holds, read again from the file when each starts to play. Each loop's bytes
+    /// were checked with the whole file when it was read first, and carry their own checksum from then: a file
+    /// replaced, cut or altered since is refused (<see cref="InvalidDataException"/> or an I/O error), never played.
+    /// </summary>
+    public sealed class FileStore : IClipStore
+    {
+        private readonly Dictionary<string, (long At, ulong Hash)> _where = new(StringComparer.Ordinal);
+
+        internal FileStore(string path) => Path = path;
+
+        public string Path { get; }
+
+        internal void Add(AudioClip clip, long at, ulong hash) => _where[clip.Name] = (at, hash);
+
+        /// <summary>Reads the loop of <paramref name="clip"/>'s name (any clip of that name and length: a copy made for another store reads the same).</summary>
+        public void Read(AudioClip clip, Span<short> into)
+        {
+            if (!_where.TryGetValue(clip.Name, out var where)) throw new ArgumentException($"The clip '{clip.Name}' is not in {Path}.", nameof(clip));
+            if (into.Length != clip.Length) throw new ArgumentException($"The clip '{clip.Name}' has {clip.Length} samples, not {into.Length}.", nameof(into));
+            var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(into);
+            using (var file = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
+            {
+                file.Position = where.At;
+                file.ReadExactly(bytes);
+            }
+            if (System.IO.Hashing.XxHash3.HashToUInt64(bytes) != where.Hash)
+                throw new InvalidDataException($"the music '{clip.Name}' in {System.IO.Path.GetFileName(Path)} has changed since it was checked");
+        }
     }
 
     private static void Skip(Stream body, long bytes)

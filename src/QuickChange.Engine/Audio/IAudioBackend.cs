@@ -17,4 +17,13 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>False when nothing ever mixes: clips then need their lengths only, not their samples.</summary>
     bool NeedsSamples => true;
+
+    /// <summary>
+    /// True when the mix runs on its own clock, so a music loop may be read when it starts (<see cref="AudioClip.Stored"/>)
+    /// and fade in a few milliseconds later; false where the mix must come out the same on every run.
+    /// </summary>
+    bool ReadsStoredMusic => false;
+
+    /// <summary>False once it is known that nothing will be heard (no device could be opened): a stored loop is then not read.</summary>
+    bool Audible => true;
 }

@@ -111,7 +111,23 @@ public static class MusicThemes
         return clips;
     }
 
-    public static AudioClip Render(Theme theme)
+    public static AudioClip Render(Theme theme) =>
+        new(NameOf(theme.Terrain), Loop(theme), AudioBus.Music, maxVoices: 1);
+
+    /// <summary>
+    /// The same loop as <see cref="Render(Theme)"/>, sample for sample, in an ordinary array rather than the
+    /// pinned one a held clip gets: for a loop that is only written to the sound cache and let go, so the
+    /// collector can compact the space it took.
+    /// </summary>
+    public static AudioClip RenderToLetGo(Theme theme)
+    {
+        var loop = Loop(theme);
+        var pcm = new short[loop.Length];
+        for (int i = 0; i < loop.Length; i++) pcm[i] = AudioFormat.ToPcm(loop[i]);
+        return new AudioClip(NameOf(theme.Terrain), pcm, AudioBus.Music, maxVoices: 1);
+    }
+
+    private static float[] Loop(Theme theme)
     {
         int steps = StepCount(theme);
         double loopSeconds = steps * theme.StepSeconds;
@@ -131,7 +147,7 @@ public static class MusicThemes
             }
             else Draw(mix, track, theme.StepSeconds);
         }
-        return new AudioClip(NameOf(theme.Terrain), mix.ToLoop(loopSeconds, LoopPeak), AudioBus.Music, maxVoices: 1);
+        return mix.ToLoop(loopSeconds, LoopPeak);
     }
 
     /// <summary>The loop's length in steps: that of its longest track (each track's pattern is written out in full).</summary>

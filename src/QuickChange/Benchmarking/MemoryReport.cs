@@ -27,7 +27,7 @@ internal static class MemoryReport
         var pictures = Engine.Rendering.Texture.Pictures;
         return $"resident {process.WorkingSet64 / 1048576.0:0.0} MB, peak resident {process.PeakWorkingSet64 / 1048576.0:0.0} MB, " +
             $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB{live}, committed {info.TotalCommittedBytes / 1048576.0:0.0} MB, " +
-            $"GC counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, " +
+            $"GC counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms in all, " +
             $"after collection {info.Index} generations 0/1/2/large/pinned {generations} MB (free within {info.FragmentedBytes / 1048576.0:0.0} MB)" +
             cHeap + uploads + $", pictures painted {pictures.Painted} of {pictures.Made}";
     }

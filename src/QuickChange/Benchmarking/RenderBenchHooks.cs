@@ -93,8 +93,10 @@ public sealed class RenderBenchHooks : IGameHostHooks
         var setting = backend.AntiAliasingOverride;
         var recorder = backend.Recorder;
         backend.Recorder = null;
-        foreach (var (name, mode, perPixel, fullDetail) in new[] { ("off", Engine.Rendering.AntiAliasing.Off, false, false), ("fast", Engine.Rendering.AntiAliasing.Fast, false, false),
-            ("best", Engine.Rendering.AntiAliasing.Best, false, false), ("reference", Engine.Rendering.AntiAliasing.Off, true, false), ("full-detail", Engine.Rendering.AntiAliasing.Off, false, true) })
+        // Best before fast: played with fast, the shots go fast -> best -> fast, played with best, best -> fast,
+        // so each switch between the off-screen targets is drawn.
+        foreach (var (name, mode, perPixel, fullDetail) in new[] { ("off", Engine.Rendering.AntiAliasing.Off, false, false), ("best", Engine.Rendering.AntiAliasing.Best, false, false),
+            ("fast", Engine.Rendering.AntiAliasing.Fast, false, false), ("reference", Engine.Rendering.AntiAliasing.Off, true, false), ("full-detail", Engine.Rendering.AntiAliasing.Off, false, true) })
         {
             backend.AntiAliasingOverride = mode;
             backend.PerPixelEverywhere = perPixel;

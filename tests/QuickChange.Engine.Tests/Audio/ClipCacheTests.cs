@@ -27,6 +27,44 @@ public sealed class ClipCacheTests : IDisposable
         Assert.False(File.Exists(CachePath + ".tmp"));
     }
 
+    public enum Change { Rewritten, Cut, Removed }
+
+    [Theory]
+    [InlineData(Change.Rewritten)]
+    [InlineData(Change.Cut)]
+    [InlineData(Change.Removed)]
+    public void Music_left_in_the_file_is_read_back_sample_for_sample_until_the_file_changes(Change change)
+    {
+        Assert.Null(ClipCache.Save(CachePath, "build-1", Clips));
+        Assert.True(ClipCache.TryLoad(CachePath, "build-1", out var loaded, out var why, storeMusic: true), why);
+
+        // The effect is held; the loop keeps everything but its samples, which its store reads when asked.
+        Assert.Equal(Clips[0].Pcm, loaded[0].Pcm);
+        Assert.Null(loaded[0].Store);
+        var music = loaded[1];
+        Assert.Equal((Clips[1].Name, Clips[1].Length, AudioBus.Music, 1, false), (music.Name, music.Length, music.Bus, music.MaxVoices, music.HasSamples));
+        var read = new short[music.Length];
+        music.Store!.Read(music, read);
+        Assert.Equal(Clips[1].Pcm, read);
+
+        switch (change)
+        {
+            case Change.Rewritten:
+                var louder = new AudioClip("music.b", Enumerable.Range(0, 1000).Select(i => 0.9f * MathF.Sin(i * 0.1f)).ToArray(), AudioBus.Music, 1);
+                Assert.Null(ClipCache.Save(CachePath, "build-1", [Clips[0], louder]));
+                break;
+            case Change.Cut:
+                using (var file = new FileStream(CachePath, FileMode.Open)) file.SetLength(file.Length - 1500);
+                break;
+            default:
+                File.Delete(CachePath);
+                break;
+        }
+        Array.Clear(read);
+        var refused = Record.Exception(() => music.Store.Read(music, read));
+        Assert.True(refused is InvalidDataException or IOException, $"read from a {change} file: {refused?.GetType().Name ?? "no error"}");
+    }
+
     [Fact]
     public void A_cache_written_clip_by_clip_takes_the_old_ones_place_only_when_committed()
     {

@@ -54,6 +54,65 @@ public sealed class MixerTests
         Assert.Equal(samples.Length, clip.Pcm.Length);
     }
 
+    /// <summary>A store of one loop's samples that counts its reads.</summary>
+    private sealed class CountingStore(short[] samples) : IClipStore
+    {
+        public int Reads;
+
+        public void Read(AudioClip clip, Span<short> into)
+        {
+            Interlocked.Increment(ref Reads);
+            samples.CopyTo(into);
+        }
+    }
+
+    [Fact]
+    public void A_stored_loop_starts_when_its_samples_come_sounds_as_the_held_one_and_lets_them_go_once_faded_out()
+    {
+        var held = Tone("music.held", 330f, 0.05, 1, AudioBus.Music);
+        var store = new CountingStore(held.Pcm);
+        var stored = AudioClip.Stored("music.stored", held.Length, store);
+        var heard = new AudioMixer();
+        heard.PlayMusic(held, 0f);
+        var reference = Render(heard, 0.2);
+
+        var mixer = new AudioMixer();
+        Assert.True(mixer.PlayMusic(stored, 0f), "a stored loop did not ask for its samples");
+        Assert.Equal(0f, Rms(Render(mixer, 0.05)));
+        using (var samples = new LoadedSamples(stored.Length))
+        {
+            stored.Store!.Read(stored, samples.Span);
+            Assert.True(mixer.Supply(stored, samples));
+            Assert.Equal(1, mixer.LoadedMusic);
+            Assert.Equal(reference, Render(mixer, 0.2));
+            // Asked for again while it plays: it goes on, nothing is read again.
+            Assert.False(mixer.PlayMusic(stored, 0.1f));
+            Assert.Equal(1, store.Reads);
+
+            mixer.StopMusic(0.05f);
+            Render(mixer, 0.3);
+            Assert.Equal(0, mixer.LoadedMusic);
+            Assert.Throws<ObjectDisposedException>(() => samples.Span.Length);
+        }
+    }
+
+    [Fact]
+    public void Samples_that_come_after_other_music_was_asked_for_are_refused_and_never_heard()
+    {
+        var a = AudioClip.Stored("music.a", 4410, new CountingStore(new short[4410]));
+        var b = Tone("music.b", 440f, 0.1, 1, AudioBus.Music);
+        var mixer = new AudioMixer();
+        Assert.True(mixer.PlayMusic(a, 0.05f));
+        mixer.PlayMusic(b, 0.05f);
+        Render(mixer, 0.01);
+
+        using var late = new LoadedSamples(a.Length);
+        late.Span.Fill(short.MaxValue);
+        Assert.False(mixer.Supply(a, late));
+        Assert.Equal(0, mixer.LoadedMusic);
+        Assert.True(Render(mixer, 0.2).All(x => MathF.Abs(x) < 0.85f), "the refused samples were heard");
+    }
+
     [Fact]
     public void Clips_known_by_their_length_alone_mix_as_silence_beside_real_ones()
     {

@@ -50,10 +50,10 @@ public sealed unsafe partial class MemoryTests
         MemoryUpkeep.Attach(engine, () => ran.Release());
 
         engine.Start();
-        host.RunFrames(1);
+        host.RunFrames(MemoryUpkeep.SettleFrames);
         Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "no upkeep after the first scene");
         engine.Scenes.LoadScene("Second");
-        host.RunFrames(2);
+        host.RunFrames(MemoryUpkeep.SettleFrames + 1);
         Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "no upkeep after the second scene");
         host.RunFrames(5);
         Assert.False(ran.Wait(TimeSpan.FromMilliseconds(200)), "an upkeep without a load");
@@ -74,16 +74,86 @@ public sealed unsafe partial class MemoryTests
         });
 
         engine.Start();
-        host.RunFrames(1);
+        host.RunFrames(MemoryUpkeep.SettleFrames);
         Assert.True(started.Wait(TimeSpan.FromSeconds(30)), "no upkeep after the first scene");
         engine.Scenes.LoadScene("Second");
-        host.RunFrames(2);
+        host.RunFrames(MemoryUpkeep.SettleFrames + 1);
         proceed.Set();
 
         Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "the first upkeep did not end");
         Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "the load during the upkeep got none after it");
         Assert.False(ran.Wait(TimeSpan.FromMilliseconds(200)), "an upkeep without a load");
     }
+
+    [Fact]
+    public void The_upkeep_waits_for_the_new_scene_to_run_its_first_frames()
+    {
+        using var engine = TwoScenes(out var host);
+        using var ran = new SemaphoreSlim(0);
+        MemoryUpkeep.Attach(engine, () => ran.Release());
+
+        engine.Start();
+        host.RunFrames(MemoryUpkeep.SettleFrames - 1);
+        Assert.False(ran.Wait(TimeSpan.FromMilliseconds(300)), "the upkeep ran inside the load's first frames");
+        host.RunFrames(1);
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "no upkeep once the scene had settled");
+
+        // A second load before the first one's frames are out is served by one upkeep, after the second.
+        engine.Scenes.LoadScene("Second");
+        host.RunFrames(2);
+        engine.Scenes.LoadScene("First");
+        host.RunFrames(MemoryUpkeep.SettleFrames - 1);
+        Assert.False(ran.Wait(TimeSpan.FromMilliseconds(300)), "the upkeep ran inside the later load's first frames");
+        host.RunFrames(2);
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "no upkeep after the later load");
+        Assert.False(ran.Wait(TimeSpan.FromMilliseconds(200)), "two upkeeps for loads that came together");
+    }
+
+    public enum JobEnd { Finished, Failed, Cancelled }
+
+    [Theory]
+    [InlineData(JobEnd.Finished)]
+    [InlineData(JobEnd.Failed)]
+    [InlineData(JobEnd.Cancelled)]
+    public void A_job_handed_to_the_upkeep_gets_a_round_when_it_ends_however_it_ends(JobEnd end)
+    {
+        using var engine = TwoScenes(out _);
+        using var ran = new SemaphoreSlim(0);
+        var job = new TaskCompletionSource();
+        MemoryUpkeep.Attach(engine, () => ran.Release()).After(job.Task);
+
+        Assert.False(ran.Wait(TimeSpan.FromMilliseconds(200)), "an upkeep before the job ended");
+        _ = end switch
+        {
+            JobEnd.Finished => job.TrySetResult(),
+            JobEnd.Failed => job.TrySetException(new InvalidOperationException("painting failed")),
+            _ => job.TrySetCanceled(),
+        };
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)), "no upkeep after the job ended");
+        Assert.False(ran.Wait(TimeSpan.FromMilliseconds(200)), "more than one upkeep for one job");
+    }
+
+    [Fact]
+    public void Tidying_moves_a_surviving_large_buffer_into_the_hole_a_dead_one_left()
+    {
+        // A sweep would leave the dead buffer's pages as a hole the heap keeps resident; compacting closes it.
+        var (kept, address) = LargeBufferAfterGarbage();
+        MemoryUpkeep.Tidy();
+        Assert.NotEqual(address, AddressOf(kept));
+        GC.KeepAlive(kept);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (byte[] Kept, nint Address) LargeBufferAfterGarbage()
+    {
+        var dead = new byte[1 << 20];
+        dead[^1] = 1;
+        var kept = new byte[1 << 18];
+        return (kept, AddressOf(kept));
+    }
+
+    private static nint AddressOf(byte[] buffer) =>
+        (nint)System.Runtime.CompilerServices.Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(buffer));
 
     private static GameEngine TwoScenes(out HeadlessHost host)
     {
@@ -99,8 +169,6 @@ public sealed unsafe partial class MemoryTests
     {
         var painted = GarbageBuffer();
         MemoryUpkeep.Tidy();
-        // The collection runs beside this thread; wait for it to have finished, without asking for another.
-        for (int i = 0; i < 300 && painted.IsAlive; i++) Thread.Sleep(10);
         Assert.False(painted.IsAlive);
     }
 

@@ -35,10 +35,13 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
     /// One race frame drawn five times by the real program in a small window: light per vertex against the
     /// all-per-pixel reference (the look check), far detail against every mesh at full detail, and each
     /// anti-aliasing setting against none. Shading, detail and smoothing may move edges; away from edges
-    /// the pictures must agree.
+    /// the pictures must agree. Played with the saved setting (fast) or with best, so the shots switch
+    /// between the off-screen targets both ways (each switch lets go of the target left behind).
     /// </summary>
-    [Fact]
-    public void Per_vertex_light_and_far_detail_look_like_the_full_reference_and_each_anti_aliasing_setting_changes_only_edges()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("best")]
+    public void Per_vertex_light_and_far_detail_look_like_the_full_reference_and_each_anti_aliasing_setting_changes_only_edges(string? playedWith)
     {
         var xvfb = ProgramProcess.FindOnPath("xvfb-run");
         if (xvfb is null)
@@ -48,7 +51,8 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
         }
         using var dir = new TempDirectory();
         var prefix = dir.File("frame");
-        var result = ProgramProcess.Run(["--render-bench", "--frames", "1", "--warmup", "90", "--size", "270x480", "--look-shots", prefix, "--data-dir", dir.Path],
+        string[] played = playedWith is null ? [] : ["--antialiasing", playedWith];
+        var result = ProgramProcess.Run(["--render-bench", "--frames", "1", "--warmup", "90", "--size", "270x480", "--look-shots", prefix, "--data-dir", dir.Path, .. played],
             wrapper: xvfb, timeoutSeconds: 180);
         Assert.True(result.ExitCode == 0, result.Stdout + result.Stderr);
         PngImage Shot(string name) => PngImage.Load($"{prefix}-{name}.png");

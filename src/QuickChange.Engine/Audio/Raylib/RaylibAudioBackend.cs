@@ -34,6 +34,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <param name="openAfter">The device is opened once this completes (null: at once, on a worker).</param>
     public RaylibAudioBackend(Task? openAfter = null) => _openAfter = openAfter ?? Task.CompletedTask;
 
+    /// <summary>The device pulls the mix on its own thread: a loop read when it starts is heard a few milliseconds later.</summary>
+    public bool ReadsStoredMusic => true;
+
+    /// <summary>False once the device could not be opened: the loops asked for then are not read (they would never be mixed, nor let go).</summary>
+    public bool Audible => !_noDevice;
+
+    private volatile bool _noDevice;
+
     public void Attach(AudioMixer mixer, DebugLog log)
     {
         _log = log;
@@ -60,6 +68,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         catch (AggregateException) { ready = false; }
         if (!ready)
         {
+            _noDevice = true;
             log.Warning(NoDeviceWarning);
             return;
         }

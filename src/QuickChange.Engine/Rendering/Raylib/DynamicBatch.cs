@@ -25,6 +25,15 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     public int VertexCount => _vertexCount;
 
+    /// <summary>The frame this batch last drew in (a frame number of the world pass; 0: never).</summary>
+    public long LastDrawnFrame { get; private set; }
+
+    /// <summary>Whether GL buffers are held (they are made on the first draw and let go on <see cref="Dispose"/>).</summary>
+    public bool HoldsBuffers => _capacity > 0;
+
+    /// <summary>Notes that the batch is drawn in <paramref name="frame"/>.</summary>
+    public void MarkDrawn(long frame) => LastDrawnFrame = frame;
+
     public void Begin()
     {
         _vertexCount = 0;
@@ -46,8 +55,9 @@ internal sealed unsafe class DynamicBatch : IDisposable
     }
 
     /// <summary>Writes and uploads the merged geometry if it changed, then draws it with <paramref name="material"/>.</summary>
-    public void Draw(in PendingList pending, Raylib_cs.Material material)
+    public void Draw(in PendingList pending, Raylib_cs.Material material, long frame)
     {
+        MarkDrawn(frame);
         if (_signature != _uploadedSignature)
         {
             EnsureCapacity(_vertexCount, _indexCount);

@@ -55,11 +55,15 @@ internal sealed unsafe class FrameTarget : IDisposable
         switch (_drawing)
         {
             case AntiAliasing.Fast:
+                // One off-screen target at a time: after a switch from best, the multisampled buffers (four
+                // samples of colour and depth a pixel, 17 MB at 540x960) would otherwise stay for good.
+                FreeMultisampled();
                 EnsureSmoothing();
                 EnsureTexture(_width, _height);
                 Raylib_cs.Raylib.BeginTextureMode(_texture);
                 return (_width, _height);
             case AntiAliasing.Best:
+                FreeTexture();
                 // raylib's texture mode needs only the framebuffer and its size, so it drives the multisampled one too.
                 Raylib_cs.Raylib.BeginTextureMode(new RenderTexture2D { Id = _multisampled, Texture = new Texture2D { Width = _width, Height = _height } });
                 return (_width, _height);
@@ -105,7 +109,7 @@ internal sealed unsafe class FrameTarget : IDisposable
     private void EnsureTexture(int width, int height)
     {
         if (_texture.Id != 0 && _texture.Texture.Width == width && _texture.Texture.Height == height) return;
-        if (_texture.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_texture);
+        FreeTexture();
         _texture = Raylib_cs.Raylib.LoadRenderTexture(width, height);
         // The smoothing pass reads between texels.
         Raylib_cs.Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
@@ -137,6 +141,12 @@ internal sealed unsafe class FrameTarget : IDisposable
         return true;
     }
 
+    private void FreeTexture()
+    {
+        if (_texture.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_texture);
+        _texture = default;
+    }
+
     private void FreeMultisampled()
     {
         if (_multisampled != 0) Rlgl.UnloadFramebuffer(_multisampled);
@@ -147,8 +157,7 @@ internal sealed unsafe class FrameTarget : IDisposable
 
     public void Dispose()
     {
-        if (_texture.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_texture);
-        _texture = default;
+        FreeTexture();
         FreeMultisampled();
         if (_smoothingMade) Raylib_cs.Raylib.UnloadShader(_smoothing);
         _smoothingMade = false;

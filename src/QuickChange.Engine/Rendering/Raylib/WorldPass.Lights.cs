@@ -50,7 +50,7 @@ internal sealed unsafe partial class WorldPass
         var sun = world.Sun;
         var direction = sun is null ? env.DefaultSunDirection : sun.Transform.Forward;
         var color = sun is null ? env.DefaultSunColor : sun.Color * new Color(sun.Intensity, sun.Intensity, sun.Intensity);
-        foreach (var shader in _shaders) shader.SetScene(env, direction, color, viewPosition);
+        foreach (var shader in Shaders) shader.SetScene(env, direction, color, viewPosition);
         _gpu.Recorder?.SceneLight(Vector3.Normalize(direction), new Vector3(color.R, color.G, color.B), new Vector3(env.AmbientColor.R, env.AmbientColor.G, env.AmbientColor.B),
             new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B), env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 0.01f), viewPosition);
         int spots = 0;
@@ -68,7 +68,7 @@ internal sealed unsafe partial class WorldPass
         }
         _spotCount = spots;
         _boundSpots = AllSpots;
-        foreach (var shader in _shaders)
+        foreach (var shader in Shaders)
             shader.SetSpots(_spotPositions.AsSpan(0, spots), _spotDirections.AsSpan(0, spots), _spotColors.AsSpan(0, spots), _spotCosines.AsSpan(0, spots), _spotRanges.AsSpan(0, spots));
         _gpu.Recorder?.Spots(_spotPositions.AsSpan(0, spots), _spotDirections.AsSpan(0, spots), _spotColors.AsSpan(0, spots), _spotCosines.AsSpan(0, spots), _spotRanges.AsSpan(0, spots));
     }
@@ -93,7 +93,7 @@ internal sealed unsafe partial class WorldPass
             DrawMesh(_beamMesh, model);
         }
         if (!any) return;
-        foreach (var shader in _shaders) shader.SetBeam(Vector3.Zero, 0f);
+        foreach (var shader in Shaders) shader.SetBeam(Vector3.Zero, 0f);
         Rlgl.EnableBackfaceCulling();
         _gpu.Recorder?.Beam(Vector3.Zero, 0f);
         _gpu.Recorder?.BackfaceCulling(true);

@@ -34,6 +34,8 @@ internal sealed unsafe partial class WorldPass : IDisposable
     private readonly Dictionary<Material, List<DynamicBatch>>[] _batches =
         [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
     private readonly BatchStaging _staging = new();
+    // Frames drawn, for letting go of merged batches left undrawn (StaleBatches).
+    private long _frame;
     private int _spotCount;
     private PendingList _pending;
     private DrawCall[] _opaque = new DrawCall[512];
@@ -55,20 +57,30 @@ internal sealed unsafe partial class WorldPass : IDisposable
     }
 
     private readonly DebugLog _log;
-    private bool _shadersMade;
+    // How many of _shaders are compiled: those a player's frame uses, and the reference once the look check asks for it.
+    private int _shadersMade;
+
+    /// <summary>The shadings a player's frame draws with; <see cref="Shading.Reference"/> is only for the look check.</summary>
+    private const int PlayerShadingCount = (int)Shading.Reference;
+
+    /// <summary>The compiled lit shaders, in <see cref="Shading"/> order.</summary>
+    private Span<LitShader> Shaders => _shaders.AsSpan(0, _shadersMade);
 
     /// <summary>
     /// The lit shaders are compiled for the first frame with a camera: the frames before it (the boot scene's,
-    /// the first of a run) draw only the sky, and the window's first frame need not wait for four compiles.
+    /// the first of a run) draw only the sky, and the window's first frame need not wait for the compiles.
+    /// The reference shader is compiled only once a frame shades every surface per pixel: the software GL
+    /// keeps each linked program (about a megabyte here) for as long as the process runs, and a player's
+    /// frames never draw with it.
     /// </summary>
     private void EnsureShaders()
     {
-        if (_shadersMade) return;
-        _shadersMade = true;
-        for (int i = 0; i < ShadingCount; i++)
+        int needed = PerPixelEverywhere ? ShadingCount : PlayerShadingCount;
+        for (int i = _shadersMade; i < needed; i++)
         {
             _shaders[i] = LitShader.For((Shading)i, _log);
             _materials[i].Shader = _shaders[i].Shader;
+            _shadersMade = i + 1;
         }
     }
 
@@ -100,6 +112,8 @@ internal sealed unsafe partial class WorldPass : IDisposable
 
         var camera = world.MainCamera;
         LastDrawCount = 0;
+        if (++_frame % StaleBatches.SweepEvery == 0)
+            foreach (var batches in _batches) StaleBatches.Release(batches, _frame);
         CulledCount = 0;
         FoggedCount = 0;
         LastVertexCount = 0;
@@ -201,7 +215,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
             if (mesh.Positions.Length > MergeLimit) { DrawMesh(mesh, r.Transform.LocalToWorld); continue; }
             if (!batch.Fits(mesh))
             {
-                batch.Draw(_pending, _material);
+                batch.Draw(_pending, _material, _frame);
                 LastDrawCount++;
                 _gpu.Recorder?.MergedDraw();
                 batch = Chunk(chunks, ++chunk, _staging);
@@ -212,7 +226,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
             CountGeometry(mesh);
             _gpu.Recorder?.Mesh(mesh, r.Transform.LocalToWorld, _boundColor, _boundTexture, _boundEmission, merged: true);
         }
-        if (_pending.Count > 0) { batch.Draw(_pending, _material); LastDrawCount++; _gpu.Recorder?.MergedDraw(); }
+        if (_pending.Count > 0) { batch.Draw(_pending, _material, _frame); LastDrawCount++; _gpu.Recorder?.MergedDraw(); }
         _pending.Clear();
     }
 
@@ -284,7 +298,8 @@ internal sealed unsafe partial class WorldPass : IDisposable
             batches.Clear();
         }
         _staging.Dispose();
-        if (_shadersMade) foreach (var shader in _shaders) shader.Dispose();
+        foreach (var shader in Shaders) shader.Dispose();
+        _shadersMade = 0;
         // The material itself holds only our shader and borrowed textures; its map array is ours to free.
         Raylib_cs.Raylib.MemFree(_materials[0].Maps);
     }

@@ -13,11 +13,23 @@ public static class ZonePictures
 {
     private static readonly object Gate = new();
     private static Task? _painting;
+    private static readonly TaskCompletionSource PaintedOnce = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>
+    /// Completes when the painting <see cref="PaintAhead"/> started has ended (or failed): the canvases it
+    /// painted through are garbage from then on. Never completes in a process that does not paint ahead.
+    /// </summary>
+    public static Task Painted => PaintedOnce.Task;
 
     /// <summary>Starts painting every terrain's zone pictures on a worker, once per process; later calls return the same task.</summary>
     public static Task PaintAhead()
     {
-        lock (Gate) return _painting ??= Task.Run(PaintAll);
+        lock (Gate)
+            return _painting ??= Task.Run(() =>
+            {
+                try { PaintAll(); }
+                finally { PaintedOnce.TrySetResult(); }
+            });
     }
 
     /// <summary>Paints every terrain's floor tile and arch sign that is not painted yet.</summary>
