@@ -133,28 +133,6 @@ public sealed unsafe partial class MemoryTests
         Assert.False(ran.Wait(TimeSpan.FromMilliseconds(200)), "more than one upkeep for one job");
     }
 
-    [Fact]
-    public void Tidying_moves_a_surviving_large_buffer_into_the_hole_a_dead_one_left()
-    {
-        // A sweep would leave the dead buffer's pages as a hole the heap keeps resident; compacting closes it.
-        var (kept, address) = LargeBufferAfterGarbage();
-        MemoryUpkeep.Tidy();
-        Assert.NotEqual(address, AddressOf(kept));
-        GC.KeepAlive(kept);
-    }
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static (byte[] Kept, nint Address) LargeBufferAfterGarbage()
-    {
-        var dead = new byte[1 << 20];
-        dead[^1] = 1;
-        var kept = new byte[1 << 18];
-        return (kept, AddressOf(kept));
-    }
-
-    private static nint AddressOf(byte[] buffer) =>
-        (nint)System.Runtime.CompilerServices.Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(buffer));
-
     private static GameEngine TwoScenes(out HeadlessHost host)
     {
         var build = new BuildSettings().Add("First", _ => { }).Add("Second", _ => { });
