@@ -53,10 +53,14 @@ public sealed class AudioClip
         Store = store;
     }
 
-    private static short[] ToPcm(float[] samples)
+    /// <summary>
+    /// <paramref name="samples"/> as 16-bit steps; in the pinned-object heap, as a held clip's are, unless the
+    /// clip is only written out and let go (<paramref name="pinned"/> false), so the collector can compact its space.
+    /// </summary>
+    public static short[] ToPcm(float[] samples, bool pinned = true)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        var pcm = NewPcm(samples.Length);
+        var pcm = pinned ? NewPcm(samples.Length) : new short[samples.Length];
         for (int i = 0; i < samples.Length; i++) pcm[i] = AudioFormat.ToPcm(samples[i]);
         return pcm;
     }

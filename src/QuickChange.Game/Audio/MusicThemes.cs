@@ -119,13 +119,8 @@ public static class MusicThemes
     /// pinned one a held clip gets: for a loop that is only written to the sound cache and let go, so the
     /// collector can compact the space it took.
     /// </summary>
-    public static AudioClip RenderToLetGo(Theme theme)
-    {
-        var loop = Loop(theme);
-        var pcm = new short[loop.Length];
-        for (int i = 0; i < loop.Length; i++) pcm[i] = AudioFormat.ToPcm(loop[i]);
-        return new AudioClip(NameOf(theme.Terrain), pcm, AudioBus.Music, maxVoices: 1);
-    }
+    public static AudioClip RenderToLetGo(Theme theme) =>
+        new(NameOf(theme.Terrain), AudioClip.ToPcm(Loop(theme), pinned: false), AudioBus.Music, maxVoices: 1);
 
     private static float[] Loop(Theme theme)
     {
