@@ -28,9 +28,6 @@ internal sealed unsafe class DynamicBatch : IDisposable
     /// <summary>The frame this batch last drew in (a frame number of the world pass; 0: never).</summary>
     public long LastDrawnFrame { get; private set; }
 
-    /// <summary>Whether GL buffers are held (they are made on the first draw and let go on <see cref="Dispose"/>).</summary>
-    public bool HoldsBuffers => _capacity > 0;
-
     /// <summary>Notes that the batch is drawn in <paramref name="frame"/>.</summary>
     public void MarkDrawn(long frame) => LastDrawnFrame = frame;
 
