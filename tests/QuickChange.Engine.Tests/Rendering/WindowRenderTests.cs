@@ -40,6 +40,12 @@ public sealed class WindowRenderTests(ITestOutputHelper output)
                 float pressed = Luma(Raylib.GetImageColor(image, 210, 840));
                 float disabled = Luma(Raylib.GetImageColor(image, 380, 840));
                 Assert.True(pressed < normal && normal < disabled, $"tints: normal {normal}, pressed {pressed}, disabled {disabled}");
+                // Untextured surfaces keep their colour: the sky-blue ball on the right and the violet runner.
+                var ball = Raylib.GetImageColor(image, 475, 535);
+                var runner = Raylib.GetImageColor(image, 375, 560);
+                output.WriteLine($"ball {ball.R},{ball.G},{ball.B}; runner {runner.R},{runner.G},{runner.B}");
+                Assert.True(ball.B > 150 && ball.B > ball.R + 60, $"the ball is {ball.R},{ball.G},{ball.B}, not sky blue");
+                Assert.True(runner.B > 90 && runner.R > runner.G + 30, $"the runner is {runner.R},{runner.G},{runner.B}, not violet");
                 // Text is drawn as its glyphs, not as the boxes they are cut from: across the title's line the
                 // light panel shows between and inside the letters (a glyph atlas sampled without its coverage
                 // as alpha fills every glyph's box).
