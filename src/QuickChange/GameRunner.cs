@@ -210,8 +210,7 @@ public static class GameRunner
             StartupTimeline.Mark("engine taken");
             if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
-            Memory.MemoryUpkeep.Attach(engine).After(Game.Audio.GameSoundLibrary.Got).After(Game.Content.Themes.ZonePictures.Painted)
-                .TrimAfterUploads(() => backend.Uploaded.Meshes + backend.Uploaded.Textures);
+            Memory.MemoryUpkeep.Attach(engine).After(Game.Audio.GameSoundLibrary.Got).After(Game.Content.Themes.ZonePictures.Painted);
             Game.Settings.WindowSettingsSync.Attach(engine);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
             return engine;

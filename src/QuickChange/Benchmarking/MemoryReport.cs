@@ -24,8 +24,6 @@ internal static class MemoryReport
             ? $", C heap in use {c.InUse / 1048576.0:0.0} MB (in mappings of their own {c.Mapped / 1048576.0:0.0} MB), free but held {c.FreeHeld / 1048576.0:0.0} MB"
             : "";
         string uploads = engine.Renderer is Engine.Rendering.Raylib.RaylibRenderBackend gpu ? $", uploaded meshes/textures {gpu.Uploaded.Meshes}/{gpu.Uploaded.Textures}, texture pixels kept {gpu.TexturePixelBytesKept / 1048576.0:0.0} MB" : "";
-        var trims = Memory.MemoryUpkeep.Trims;
-        if (engine.Renderer is Engine.Rendering.Raylib.RaylibRenderBackend) uploads += $", C heap trimmed after uploads {trims.Count} times (longest {trims.LongestMs:0.0} ms)";
         var pictures = Engine.Rendering.Texture.Pictures;
         return $"resident {process.WorkingSet64 / 1048576.0:0.0} MB, peak resident {process.PeakWorkingSet64 / 1048576.0:0.0} MB, " +
             $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB{live}, committed {info.TotalCommittedBytes / 1048576.0:0.0} MB, " +

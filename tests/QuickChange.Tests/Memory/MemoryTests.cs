@@ -109,32 +109,6 @@ public sealed unsafe partial class MemoryTests
         Assert.False(ran.Wait(TimeSpan.FromMilliseconds(200)), "two upkeeps for loads that came together");
     }
 
-    [Fact]
-    public void The_C_heap_is_trimmed_once_a_run_of_uploads_has_settled()
-    {
-        using var engine = TwoScenes(out var host);
-        using var trimmed = new SemaphoreSlim(0);
-        int uploads = 5;
-        MemoryUpkeep.Attach(engine, () => { }).TrimAfterUploads(() => uploads, () => trimmed.Release());
-
-        engine.Start();
-        host.RunFrames(MemoryUpkeep.TrimDelayFrames + 5);
-        Assert.False(trimmed.Wait(TimeSpan.FromMilliseconds(200)), "a trim without an upload");
-
-        // Uploads over several frames, each resetting the wait: one trim, a full delay after the last of them.
-        for (int i = 0; i < 4; i++) { uploads++; host.RunFrames(10); }
-        host.RunFrames(MemoryUpkeep.TrimDelayFrames - 12);
-        Assert.False(trimmed.Wait(TimeSpan.FromMilliseconds(200)), "the trim came before the uploads had settled");
-        host.RunFrames(3);
-        Assert.True(trimmed.Wait(TimeSpan.FromSeconds(30)), "no trim after the uploads settled");
-        host.RunFrames(MemoryUpkeep.TrimDelayFrames * 2);
-        Assert.False(trimmed.Wait(TimeSpan.FromMilliseconds(200)), "more than one trim for one run of uploads");
-
-        uploads++;
-        host.RunFrames(MemoryUpkeep.TrimDelayFrames + 1);
-        Assert.True(trimmed.Wait(TimeSpan.FromSeconds(30)), "no trim after a later upload");
-    }
-
     public enum JobEnd { Finished, Failed, Cancelled }
 
     [Theory]
