@@ -25,6 +25,11 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     public int VertexCount => _vertexCount;
 
+    /// <summary>Vertex and index slots the GL buffers hold, and the most of each this batch ever drew (for reports).</summary>
+    public (int Vertices, int Indices, int MostVertices, int MostIndices) Slots => (_capacity, _indexCapacity, _mostVertices, _mostIndices);
+
+    private int _mostVertices, _mostIndices;
+
     /// <summary>The frame this batch last drew in (a frame number of the world pass; 0: never).</summary>
     public long LastDrawnFrame { get; private set; }
 
@@ -58,6 +63,8 @@ internal sealed unsafe class DynamicBatch : IDisposable
         if (_signature != _uploadedSignature)
         {
             EnsureCapacity(_vertexCount, _indexCount);
+            _mostVertices = Math.Max(_mostVertices, _vertexCount);
+            _mostIndices = Math.Max(_mostIndices, _indexCount);
             Write(pending);
             _uploadedSignature = _signature;
         }
@@ -111,8 +118,8 @@ internal sealed unsafe class DynamicBatch : IDisposable
     {
         if (vertices <= _capacity && indices <= _indexCapacity) return;
         if (_capacity > 0) Raylib_cs.Raylib.UnloadMesh(_mesh);
-        _capacity = Math.Min(MaxVertices, Math.Max(vertices, _capacity * 2));
-        _indexCapacity = Math.Min(MaxIndices, Math.Max(indices, _indexCapacity * 2));
+        _capacity = BatchGrowth.Capacity(_capacity, vertices, MaxVertices);
+        _indexCapacity = BatchGrowth.Capacity(_indexCapacity, indices, MaxIndices);
         int indexCapacity = _indexCapacity;
         _staging.Ensure(_capacity, indexCapacity);
         // The GL buffers are made at full capacity from the staging area (what it holds does not matter yet);
@@ -126,6 +133,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
         _mesh.Vertices = _mesh.Normals = _mesh.TexCoords = null;
         _mesh.Indices = null;
         _uploadedSignature = -1;
+        _staging.BuffersMade++;
     }
 
     public void Dispose()
@@ -133,6 +141,33 @@ internal sealed unsafe class DynamicBatch : IDisposable
         if (_capacity > 0) Raylib_cs.Raylib.UnloadMesh(_mesh);
         _capacity = 0;
         _indexCapacity = 0;
+    }
+}
+
+/// <summary>
+/// How far a merged batch's GL buffers grow when its renderers no longer fit. A batch's need rises by a few
+/// renderers at a time while a level comes into view and then stays put, so a small margin over the need
+/// is enough to keep the buffers from being made again every few frames; doubling, as a list would, left a
+/// third of every batch's slots unused for good, in the GL's share of the C heap.
+/// </summary>
+internal static class BatchGrowth
+{
+    /// <summary>The margin over the need, as a fraction of it (1 / 2^shift).</summary>
+    private const int MarginShift = 3;
+
+    /// <summary>Slots are made in steps of this many, so the smallest batches also get some margin.</summary>
+    public const int Step = 64;
+
+    /// <summary>
+    /// The capacity for <paramref name="need"/> slots: <paramref name="current"/> if they fit, else the need with
+    /// its margin, never above <paramref name="max"/>.
+    /// </summary>
+    public static int Capacity(int current, int need, int max)
+    {
+        if (need <= current) return current;
+        long grown = need + (long)(need >> MarginShift);
+        grown = (grown + Step - 1) / Step * Step;
+        return (int)Math.Min(max, Math.Max(grown, need));
     }
 }
 
@@ -149,6 +184,9 @@ internal sealed unsafe class BatchStaging : IDisposable
     public float* Normals { get; private set; }
     public float* TexCoords { get; private set; }
     public ushort* Indices { get; private set; }
+
+    /// <summary>How many times the batches writing here made their GL buffers (for reports).</summary>
+    public long BuffersMade { get; set; }
 
     /// <summary>Bytes held (for reports).</summary>
     public long Bytes => (long)_vertices * 8 * sizeof(float) + (long)_indices * sizeof(ushort);

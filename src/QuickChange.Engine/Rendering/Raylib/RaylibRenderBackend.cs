@@ -35,6 +35,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Meshes and textures uploaded so far (they stay until the back-end is disposed).</summary>
     public (int Meshes, int Textures) Uploaded => _gpu.Counts;
 
+    /// <summary>The merged batches' GL buffers and staging area (see <see cref="WorldPass.MergedBuffers"/>).</summary>
+    public (int Batches, long VertexSlots, long IndexSlots, long MostVertices, long MostIndices, long StagingBytes, long Rebuilds) MergedBuffers => _world.MergedBuffers;
+
     /// <summary>Bytes of uploaded textures' pixels still held on the CPU (only while draws are recorded).</summary>
     public long TexturePixelBytesKept => _gpu.PixelBytesKept;
 

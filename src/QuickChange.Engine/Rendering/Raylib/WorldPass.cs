@@ -84,6 +84,19 @@ internal sealed unsafe partial class WorldPass : IDisposable
         }
     }
 
+    /// <summary>The merged batches' GL buffers: batches, vertex and index slots held, the most of each their batches drew, and the staging area's bytes (for reports).</summary>
+    public (int Batches, long VertexSlots, long IndexSlots, long MostVertices, long MostIndices, long StagingBytes, long Rebuilds) MergedBuffers
+    {
+        get
+        {
+            int n = 0; long v = 0, i = 0, mv = 0, mi = 0, rebuilds = _staging.BuffersMade;
+            foreach (var batches in _batches)
+                foreach (var chunks in batches.Values)
+                    foreach (var b in chunks) { var s = b.Slots; n++; v += s.Vertices; i += s.Indices; mv += s.MostVertices; mi += s.MostIndices; }
+            return (n, v, i, mv, mi, _staging.Bytes, rebuilds);
+        }
+    }
+
     /// <summary>Draws calls this frame (for tests and the benchmark).</summary>
     public int LastDrawCount { get; private set; }
 
