@@ -35,6 +35,6 @@ internal static class MemoryReport
     private static string Merged(Engine.Rendering.Raylib.RaylibRenderBackend gpu)
     {
         var m = gpu.MergedBuffers;
-        return $", merged batches {m.Batches}: vertex slots {m.VertexSlots} (most drawn {m.MostVertices}), index slots {m.IndexSlots} (most drawn {m.MostIndices}), staging {m.StagingBytes / 1048576.0:0.00} MB, buffers made {m.Rebuilds}";
+        return $", merged batches {m.Batches}: GL buffers {m.BufferBytes / 1048576.0:0.00} MB, vertex slots {m.VertexSlots} (most drawn {m.MostVertices}), index slots {m.IndexSlots} (most drawn {m.MostIndices}), staging {m.StagingBytes / 1048576.0:0.00} MB, buffers made {m.Rebuilds}";
     }
 }

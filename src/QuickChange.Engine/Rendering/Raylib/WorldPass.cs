@@ -84,16 +84,16 @@ internal sealed unsafe partial class WorldPass : IDisposable
         }
     }
 
-    /// <summary>The merged batches' GL buffers: batches, vertex and index slots held, the most of each their batches drew, and the staging area's bytes (for reports).</summary>
-    public (int Batches, long VertexSlots, long IndexSlots, long MostVertices, long MostIndices, long StagingBytes, long Rebuilds) MergedBuffers
+    /// <summary>The merged batches' GL buffers: batches, vertex and index slots held, the most of each their batches drew, the staging area's bytes, how often buffers were made and their bytes (for reports).</summary>
+    public (int Batches, long VertexSlots, long IndexSlots, long MostVertices, long MostIndices, long StagingBytes, long Rebuilds, long BufferBytes) MergedBuffers
     {
         get
         {
-            int n = 0; long v = 0, i = 0, mv = 0, mi = 0, rebuilds = _staging.BuffersMade;
+            int n = 0; long v = 0, i = 0, mv = 0, mi = 0, rebuilds = _staging.BuffersMade, bytes = 0;
             foreach (var batches in _batches)
                 foreach (var chunks in batches.Values)
-                    foreach (var b in chunks) { var s = b.Slots; n++; v += s.Vertices; i += s.Indices; mv += s.MostVertices; mi += s.MostIndices; }
-            return (n, v, i, mv, mi, _staging.Bytes, rebuilds);
+                    foreach (var b in chunks) { var s = b.Slots; n++; v += s.Vertices; i += s.Indices; mv += s.MostVertices; mi += s.MostIndices; bytes += b.BufferBytes; }
+            return (n, v, i, mv, mi, _staging.Bytes, rebuilds, bytes);
         }
     }
 
@@ -228,7 +228,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
             if (mesh.Positions.Length > MergeLimit) { DrawMesh(mesh, r.Transform.LocalToWorld); continue; }
             if (!batch.Fits(mesh))
             {
-                batch.Draw(_pending, _material, _frame);
+                batch.Draw(_pending, _material, material.Texture is not null, _frame);
                 LastDrawCount++;
                 _gpu.Recorder?.MergedDraw();
                 batch = Chunk(chunks, ++chunk, _staging);
@@ -239,7 +239,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
             CountGeometry(mesh);
             _gpu.Recorder?.Mesh(mesh, r.Transform.LocalToWorld, _boundColor, _boundTexture, _boundEmission, merged: true);
         }
-        if (_pending.Count > 0) { batch.Draw(_pending, _material, _frame); LastDrawCount++; _gpu.Recorder?.MergedDraw(); }
+        if (_pending.Count > 0) { batch.Draw(_pending, _material, material.Texture is not null, _frame); LastDrawCount++; _gpu.Recorder?.MergedDraw(); }
         _pending.Clear();
     }
 
