@@ -205,8 +205,8 @@ internal static unsafe class PackedNormal
         to[3] = 0;
     }
 
-    // Clamped: a normalised vector's component can come out a rounding step above 1, which would wrap to -1.
-    private static short Fraction(float c) => (short)MathF.Round(Math.Clamp(c, -1f, 1f) * short.MaxValue);
+    // By 32767, not 32768: +1 would not fit and wrap to -1.
+    private static short Fraction(float c) => (short)MathF.Round(c * short.MaxValue);
 }
 
 /// <summary>

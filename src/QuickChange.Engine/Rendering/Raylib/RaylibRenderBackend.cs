@@ -84,6 +84,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Draw every mesh at full detail, the fully fogged ones too (the look check's reference).</summary>
     public bool FullDetail { get => _world.FullDetail; set => _world.FullDetail = value; }
 
+    /// <summary>Draw every mesh on its own, none merged (the look check's reference for merging).</summary>
+    public bool Unmerged { get => _world.Unmerged; set => _world.Unmerged = value; }
+
     public void RenderFrame(GameEngine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

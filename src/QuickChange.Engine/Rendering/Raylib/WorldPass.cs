@@ -30,6 +30,9 @@ internal sealed unsafe partial class WorldPass : IDisposable
     /// <summary>Draw every mesh at full detail, the fully fogged ones too (the look check's reference for what detail leaves out).</summary>
     public bool FullDetail { get; set; }
 
+    /// <summary>Draw every mesh on its own, none merged (the look check's reference for what merging changes: nothing).</summary>
+    public bool Unmerged { get; set; }
+
     // Per shader, so a material drawn two ways in one frame keeps both merged buffers instead of rewriting one twice.
     private readonly Dictionary<Material, List<DynamicBatch>>[] _batches =
         [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
@@ -208,7 +211,8 @@ internal sealed unsafe partial class WorldPass : IDisposable
             while (end < count && ReferenceEquals(_opaque[end].Renderer.Material, material) && _opaque[end].Shading == shading && _opaque[end].SpotMask == spots) end++;
             if (shading == Shading.Pixel) UseSpots(spots);
             Bind(material.BaseColor, material.Texture, material.Emission, shading);
-            if (end - start == 1) DrawMesh(_opaque[start].Mesh, _opaque[start].Renderer.Transform.LocalToWorld);
+            if (end - start == 1 || Unmerged)
+                for (int i = start; i < end; i++) DrawMesh(_opaque[i].Mesh, _opaque[i].Renderer.Transform.LocalToWorld);
             else DrawMerged(_batches[(int)shading], material, start, end);
             start = end;
         }
