@@ -64,7 +64,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
     }
 
     /// <summary>Writes and uploads the merged geometry if it changed, then draws it with <paramref name="material"/>.</summary>
-    /// <param name="textured">Whether the material samples a texture of its own (else raylib's 1x1 white one).</param>
+    /// <param name="textured">Whether the material samples a texture of its own (else the back-end's white one).</param>
     public void Draw(in PendingList pending, Raylib_cs.Material material, bool textured, long frame)
     {
         MarkDrawn(frame);
@@ -143,10 +143,11 @@ internal sealed unsafe class DynamicBatch : IDisposable
     /// <summary>
     /// Makes the vertex array and its buffers at full capacity, each attribute in a buffer of its own at the
     /// location raylib links every shader with. Normals are 16-bit signed fractions (<see cref="PackedNormal"/>),
-    /// 8 bytes a vertex instead of 12; positions stay floats. An untextured material samples the 1x1 white
-    /// texture, where every finite coordinate gives the same texel: its batch keeps no coordinates of its own
-    /// and points that attribute at the positions, two of their floats a vertex, which stay within that buffer
-    /// and are finite (the normals' bytes read as floats need not be).
+    /// 8 bytes a vertex instead of 12; positions stay floats. An untextured material samples the back-end's
+    /// white texture, white in every texel of every level, so any finite coordinate gives the same colour:
+    /// its batch keeps no coordinates of its own and points that attribute at the positions, two of their
+    /// floats a vertex, which stay within that buffer and are finite (the normals' bytes read as floats need
+    /// not be).
     /// </summary>
     private void MakeBuffers()
     {
