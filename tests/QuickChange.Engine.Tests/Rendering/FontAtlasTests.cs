@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace QuickChange.Engine.Tests.Rendering;
 
-public sealed class FontAtlasTests
+public sealed unsafe class FontAtlasTests
 {
     [Theory]
     [InlineData(600f, 1024, 640)]   // the glyphs and their padding end in the tenth block of 64 rows
@@ -14,5 +14,18 @@ public sealed class FontAtlasTests
     {
         Rectangle[] recs = [new(4, 4, 50, 20), new(60, lowestGlyphBottom - 20, 50, 20), new(120, 4, 50, 20)];
         Assert.Equal(expected, PreparedFont.UsedHeight(recs, atlasHeight));
+    }
+
+    [Fact]
+    public void The_atlas_keeps_only_its_coverage_and_gives_the_same_grey_and_alpha_back_where_the_GL_cannot_swizzle()
+    {
+        // raylib's atlas: white everywhere, the glyphs' coverage in alpha.
+        byte[] greyAlpha = [255, 0, 255, 17, 255, 128, 255, 255, 255, 3];
+        byte[] atlas = (byte[])greyAlpha.Clone();
+        fixed (byte* data = atlas) CoverageTexture.KeepAlpha(data, 5);
+        Assert.Equal([0, 17, 128, 255, 3], atlas[..5]);
+
+        using var back = CoverageTexture.ToGreyAlpha(atlas.AsSpan(0, 5));
+        Assert.Equal(greyAlpha, back.Span.ToArray());
     }
 }

@@ -40,6 +40,18 @@ public sealed class WindowRenderTests(ITestOutputHelper output)
                 float pressed = Luma(Raylib.GetImageColor(image, 210, 840));
                 float disabled = Luma(Raylib.GetImageColor(image, 380, 840));
                 Assert.True(pressed < normal && normal < disabled, $"tints: normal {normal}, pressed {pressed}, disabled {disabled}");
+                // Untextured surfaces keep their colour: the sky-blue ball on the right and the violet runner.
+                var ball = Raylib.GetImageColor(image, 475, 535);
+                var runner = Raylib.GetImageColor(image, 375, 560);
+                output.WriteLine($"ball {ball.R},{ball.G},{ball.B}; runner {runner.R},{runner.G},{runner.B}");
+                Assert.True(ball.B > 150 && ball.B > ball.R + 60, $"the ball is {ball.R},{ball.G},{ball.B}, not sky blue");
+                Assert.True(runner.B > 90 && runner.R > runner.G + 30, $"the runner is {runner.R},{runner.G},{runner.B}, not violet");
+                // Text is drawn as its glyphs, not as the boxes they are cut from: across the title's line the
+                // light panel shows between and inside the letters (a glyph atlas sampled without its coverage
+                // as alpha fills every glyph's box).
+                float light = LightShare(image, 115, 50, 310, 34);
+                output.WriteLine($"light share across the title: {light:F2}");
+                Assert.True(light > 0.4f, $"only {light:P0} of the title's line shows the panel: the glyphs are drawn as boxes");
             }
             finally { Raylib.UnloadImage(image); }
         }
@@ -47,6 +59,15 @@ public sealed class WindowRenderTests(ITestOutputHelper output)
     }
 
     private static float Luma(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+
+    private static float LightShare(Image image, int x, int y, int width, int height)
+    {
+        int light = 0;
+        for (int j = y; j < y + height; j++)
+            for (int i = x; i < x + width; i++)
+                if (Luma(Raylib.GetImageColor(image, i, j)) > 200) light++;
+        return (float)light / (width * height);
+    }
 
     private static unsafe int DistinctColours(Image image)
     {

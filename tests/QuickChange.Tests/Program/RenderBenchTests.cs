@@ -32,9 +32,10 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// One race frame drawn six times by the real program in a small window: light per vertex against the
-    /// all-per-pixel reference (the look check), far detail against every mesh at full detail, each
-    /// anti-aliasing setting against none, and fast in the window against its off-screen fallback. Shading, detail and smoothing may move edges; away from edges
+    /// One race frame drawn seven times by the real program in a small window: light per vertex against the
+    /// all-per-pixel reference (the look check), far detail against every mesh at full detail, the merged
+    /// batches against every mesh drawn on its own, each anti-aliasing setting against none, and fast in
+    /// the window against its off-screen fallback. Shading, detail and smoothing may move edges; away from edges
     /// the pictures must agree. Played with the saved setting (fast) or with best, so the shots switch
     /// between the off-screen targets both ways (each switch lets go of the target left behind).
     /// </summary>
@@ -57,6 +58,11 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
         Assert.True(result.ExitCode == 0, result.Stdout + result.Stderr);
         PngImage Shot(string name) => PngImage.Load($"{prefix}-{name}.png");
         var off = Shot("off");
+        // The merged batches hold their own copy of the meshes' vertices, laid out their own way: the same
+        // frame drawn mesh by mesh must be the same picture but for a level's rounding here and there.
+        var merged = off.Compare(Shot("unmerged"), tolerance: 2);
+        output.WriteLine($"merged against unmerged: {merged.OutsideBeyond} of {merged.Outside} pixels outside edges beyond 2/255");
+        Assert.True(merged.OutsideBeyond == 0, $"the merged batches differ from the meshes drawn one by one at {merged.OutsideBeyond} of {merged.Outside} pixels away from edges");
 
         // Coarser meshes far off and nothing drawn that the fog hides: only outlines may move.
         var detail = off.Compare(Shot("full-detail"), tolerance: 8);

@@ -13,7 +13,7 @@ internal static class MipChain
     /// the middle of a race allocates nothing there, and not in a pool either: a pool keeps the largest
     /// chains (the font atlases', 3-4 MB each) for as long as the process runs, for uploads that come once.
     /// </summary>
-    /// <param name="channels">Bytes per pixel: 4 (RGBA) or 2 (grey and alpha, the font atlas).</param>
+    /// <param name="channels">Bytes per pixel: 4 (RGBA), 2 (grey and alpha) or 1 (the font atlas's coverage).</param>
     public static unsafe Buffer Build(ReadOnlySpan<byte> rgba, int width, int height, out int levels, int channels = 4)
     {
         levels = 1;

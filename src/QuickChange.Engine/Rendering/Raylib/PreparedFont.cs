@@ -6,7 +6,7 @@ namespace QuickChange.Engine.Rendering.Raylib;
 
 /// <summary>
 /// The CPU half of loading a font, as raylib's own loader does it (the file read, every glyph drawn and packed
-/// into an atlas with the same padding) plus the atlas's mipmap chain, box-filtered: no GL call, so it can run
+/// into an atlas with the same padding) plus the atlas's mipmap chain of glyph coverage, box-filtered: no GL call, so it can run
 /// on any thread — the start-up draws the default font while the window opens. <see cref="Upload"/> hands the
 /// atlas to the GL on the thread that owns the context and gives the glyph data to the resulting font.
 /// </summary>
@@ -64,7 +64,10 @@ public sealed unsafe class PreparedFont : IDisposable
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null)
             return new PreparedFont(font.AtlasSize, count, glyphs, recs, atlas, null, 1);
         atlas.Height = UsedHeight(new ReadOnlySpan<Rectangle>(recs, count), atlas.Height);
-        var chain = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, out int levels, channels: 2);
+        // Only the coverage goes on: the grey is white in every pixel (see CoverageTexture).
+        int pixels = atlas.Width * atlas.Height;
+        CoverageTexture.KeepAlpha((byte*)atlas.Data, pixels);
+        var chain = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, pixels), atlas.Width, atlas.Height, out int levels, channels: 1);
         return new PreparedFont(font.AtlasSize, count, glyphs, recs, atlas, chain, levels);
     }
 
@@ -99,8 +102,13 @@ public sealed unsafe class PreparedFont : IDisposable
         }
         else
         {
-            var withMips = new Image { Data = _chain.Value.Data, Width = _atlas.Width, Height = _atlas.Height, Mipmaps = _levels, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = Raylib_cs.Raylib.LoadTextureFromImage(withMips);
+            texture = CoverageTexture.Upload(_chain.Value.Data, _atlas.Width, _atlas.Height, _levels);
+            if (texture.Id == 0)
+            {
+                using var greyAlpha = CoverageTexture.ToGreyAlpha(_chain.Value.Span);
+                var withMips = new Image { Data = greyAlpha.Data, Width = _atlas.Width, Height = _atlas.Height, Mipmaps = _levels, Format = PixelFormat.UncompressedGrayAlpha };
+                texture = Raylib_cs.Raylib.LoadTextureFromImage(withMips);
+            }
         }
         var font = new Font { BaseSize = _size, GlyphCount = _count, GlyphPadding = GlyphPadding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
         if (texture.Id == 0)

@@ -35,6 +35,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Meshes and textures uploaded so far (they stay until the back-end is disposed).</summary>
     public (int Meshes, int Textures) Uploaded => _gpu.Counts;
 
+    /// <summary>The merged batches' GL buffers and staging area (see <see cref="WorldPass.MergedBuffers"/>).</summary>
+    public (int Batches, long VertexSlots, long IndexSlots, long MostVertices, long MostIndices, long StagingBytes, long Rebuilds, long BufferBytes) MergedBuffers => _world.MergedBuffers;
+
     /// <summary>Bytes of uploaded textures' pixels still held on the CPU (only while draws are recorded).</summary>
     public long TexturePixelBytesKept => _gpu.PixelBytesKept;
 
@@ -83,6 +86,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>Draw every mesh at full detail, the fully fogged ones too (the look check's reference).</summary>
     public bool FullDetail { get => _world.FullDetail; set => _world.FullDetail = value; }
+
+    /// <summary>Draw every mesh on its own, none merged (the look check's reference for merging).</summary>
+    public bool Unmerged { get => _world.Unmerged; set => _world.Unmerged = value; }
 
     public void RenderFrame(GameEngine engine)
     {
