@@ -23,12 +23,18 @@ internal static class MemoryReport
         string cHeap = NativeHeap.Stats() is { } c
             ? $", C heap in use {c.InUse / 1048576.0:0.0} MB (in mappings of their own {c.Mapped / 1048576.0:0.0} MB), free but held {c.FreeHeld / 1048576.0:0.0} MB"
             : "";
-        string uploads = engine.Renderer is Engine.Rendering.Raylib.RaylibRenderBackend gpu ? $", uploaded meshes/textures {gpu.Uploaded.Meshes}/{gpu.Uploaded.Textures}, texture pixels kept {gpu.TexturePixelBytesKept / 1048576.0:0.0} MB" : "";
+        string uploads = engine.Renderer is Engine.Rendering.Raylib.RaylibRenderBackend gpu ? $", uploaded meshes/textures {gpu.Uploaded.Meshes}/{gpu.Uploaded.Textures}, texture pixels kept {gpu.TexturePixelBytesKept / 1048576.0:0.0} MB{Merged(gpu)}" : "";
         var pictures = Engine.Rendering.Texture.Pictures;
         return $"resident {process.WorkingSet64 / 1048576.0:0.0} MB, peak resident {process.PeakWorkingSet64 / 1048576.0:0.0} MB, " +
             $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB{live}, committed {info.TotalCommittedBytes / 1048576.0:0.0} MB, " +
             $"GC counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms in all, " +
             $"after collection {info.Index} generations 0/1/2/large/pinned {generations} MB (free within {info.FragmentedBytes / 1048576.0:0.0} MB)" +
             cHeap + uploads + $", pictures painted {pictures.Painted} of {pictures.Made}";
+    }
+
+    private static string Merged(Engine.Rendering.Raylib.RaylibRenderBackend gpu)
+    {
+        var m = gpu.MergedBuffers;
+        return $", merged batches {m.Batches}: GL buffers {m.BufferBytes / 1048576.0:0.00} MB, vertex slots {m.VertexSlots} (most drawn {m.MostVertices}), index slots {m.IndexSlots} (most drawn {m.MostIndices}), staging {m.StagingBytes / 1048576.0:0.00} MB, buffers made {m.Rebuilds}";
     }
 }

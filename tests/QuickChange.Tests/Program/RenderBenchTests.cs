@@ -32,9 +32,10 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// One race frame drawn five times by the real program in a small window: light per vertex against the
-    /// all-per-pixel reference (the look check), far detail against every mesh at full detail, and each
-    /// anti-aliasing setting against none. Shading, detail and smoothing may move edges; away from edges
+    /// One race frame drawn seven times by the real program in a small window: light per vertex against the
+    /// all-per-pixel reference (the look check), far detail against every mesh at full detail, the merged
+    /// batches against every mesh drawn on its own, each anti-aliasing setting against none, and fast in
+    /// the window against its off-screen fallback. Shading, detail and smoothing may move edges; away from edges
     /// the pictures must agree. Played with the saved setting (fast) or with best, so the shots switch
     /// between the off-screen targets both ways (each switch lets go of the target left behind).
     /// </summary>
@@ -57,6 +58,11 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
         Assert.True(result.ExitCode == 0, result.Stdout + result.Stderr);
         PngImage Shot(string name) => PngImage.Load($"{prefix}-{name}.png");
         var off = Shot("off");
+        // The merged batches hold their own copy of the meshes' vertices, laid out their own way: the same
+        // frame drawn mesh by mesh must be the same picture but for a level's rounding here and there.
+        var merged = off.Compare(Shot("unmerged"), tolerance: 2);
+        output.WriteLine($"merged against unmerged: {merged.OutsideBeyond} of {merged.Outside} pixels outside edges beyond 2/255");
+        Assert.True(merged.OutsideBeyond == 0, $"the merged batches differ from the meshes drawn one by one at {merged.OutsideBeyond} of {merged.Outside} pixels away from edges");
 
         // Coarser meshes far off and nothing drawn that the fog hides: only outlines may move.
         var detail = off.Compare(Shot("full-detail"), tolerance: 8);
@@ -73,5 +79,15 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
             Assert.True(c.OutsideBeyond < c.Outside / 500, $"{name} changed {c.OutsideBeyond} pixels away from edges");
             Assert.True(c.EdgesChanged > 500, $"{name} left the edges as they were ({c.EdgesChanged} changed)");
         }
+        // Fast draws the world in the window and smooths a copy of it; where the window cannot serve, it draws
+        // off-screen instead. The rasteriser may settle a pixel on an edge differently in the two framebuffers
+        // (smoothing then spreads that by a level or two), but nowhere else may the two ways differ, and on
+        // edges far less than smoothing itself changes them: a copy shifted by a row or left unsmoothed would.
+        var fast = Shot("fast");
+        var smoothed = fast.Compare(off, tolerance: 8, edgeStep: 8);
+        var fallback = fast.Compare(Shot("fast-off-screen"), tolerance: 2, edgeStep: 8);
+        output.WriteLine($"fast in the window against off-screen: {fallback.OutsideBeyond} of {fallback.Outside} outside edges beyond 2/255, {fallback.EdgesChanged} edge pixels changed");
+        Assert.True(fallback.OutsideBeyond == 0, $"fast drawn in the window and off-screen differ at {fallback.OutsideBeyond} pixels away from edges");
+        Assert.True(fallback.EdgesChanged < smoothed.EdgesChanged / 10, $"fast drawn in the window and off-screen differ at {fallback.EdgesChanged} edge pixels");
     }
 }

@@ -16,7 +16,11 @@ internal sealed unsafe class DynamicBatch : IDisposable
     public const int MaxVertices = ushort.MaxValue;
 
     private readonly BatchStaging _staging;
+    // Only what raylib's DrawMesh reads: the vertex array and the counts; the buffers are ours (see MakeBuffers).
     private Raylib_cs.Mesh _mesh;
+    private uint _vao, _positions, _texCoords, _normals, _indices;
+    // Whether the buffers hold texture coordinates of their own (see MakeBuffers).
+    private bool _textured;
     private int _capacity, _indexCapacity;
     private int _vertexCount, _indexCount;
     private long _signature, _uploadedSignature = -1;
@@ -24,6 +28,14 @@ internal sealed unsafe class DynamicBatch : IDisposable
     public DynamicBatch(BatchStaging staging) => _staging = staging;
 
     public int VertexCount => _vertexCount;
+
+    /// <summary>Vertex and index slots the GL buffers hold, and the most of each this batch ever drew (for reports).</summary>
+    public (int Vertices, int Indices, int MostVertices, int MostIndices) Slots => (_capacity, _indexCapacity, _mostVertices, _mostIndices);
+
+    /// <summary>Bytes of the GL buffers (for reports).</summary>
+    public long BufferBytes => (long)_capacity * ((_textured ? 5 : 3) * sizeof(float) + PackedNormal.Bytes) + (long)_indexCapacity * sizeof(ushort);
+
+    private int _mostVertices, _mostIndices;
 
     /// <summary>The frame this batch last drew in (a frame number of the world pass; 0: never).</summary>
     public long LastDrawnFrame { get; private set; }
@@ -52,12 +64,17 @@ internal sealed unsafe class DynamicBatch : IDisposable
     }
 
     /// <summary>Writes and uploads the merged geometry if it changed, then draws it with <paramref name="material"/>.</summary>
-    public void Draw(in PendingList pending, Raylib_cs.Material material, long frame)
+    /// <param name="textured">Whether the material samples a texture of its own (else the back-end's white one).</param>
+    public void Draw(in PendingList pending, Raylib_cs.Material material, bool textured, long frame)
     {
         MarkDrawn(frame);
+        if (textured != _textured && _capacity > 0) { FreeBuffers(); _uploadedSignature = -1; }
+        _textured = textured;
         if (_signature != _uploadedSignature)
         {
             EnsureCapacity(_vertexCount, _indexCount);
+            _mostVertices = Math.Max(_mostVertices, _vertexCount);
+            _mostIndices = Math.Max(_mostIndices, _indexCount);
             Write(pending);
             _uploadedSignature = _signature;
         }
@@ -71,7 +88,9 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     private void Write(in PendingList pending)
     {
-        float* vertices = _staging.Positions, normalsOut = _staging.Normals, texCoords = _staging.TexCoords;
+        float* vertices = _staging.Positions, texCoords = _staging.TexCoords;
+        short* normalsOut = _staging.Normals;
+        bool textured = _textured;
         ushort* indicesOut = _staging.Indices;
         int v = 0, k = 0;
         for (int r = 0; r < pending.Count; r++)
@@ -88,8 +107,8 @@ internal sealed unsafe class DynamicBatch : IDisposable
                 var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix));
                 int o = (v + i) * 3;
                 vertices[o] = p.X; vertices[o + 1] = p.Y; vertices[o + 2] = p.Z;
-                normalsOut[o] = n.X; normalsOut[o + 1] = n.Y; normalsOut[o + 2] = n.Z;
-                texCoords[(v + i) * 2] = uvs[i].X; texCoords[(v + i) * 2 + 1] = uvs[i].Y;
+                PackedNormal.Write(normalsOut + (v + i) * PackedNormal.Components, n);
+                if (textured) { texCoords[(v + i) * 2] = uvs[i].X; texCoords[(v + i) * 2 + 1] = uvs[i].Y; }
             }
             var indices = mesh.Indices;
             // Reversed like every uploaded mesh: clockwise in our world is clockwise on screen, GL keeps counter-clockwise.
@@ -101,38 +120,120 @@ internal sealed unsafe class DynamicBatch : IDisposable
             }
             v += positions.Length;
         }
-        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexVertices, vertices, v * 3 * sizeof(float), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexTexCoords, texCoords, v * 2 * sizeof(float), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexNormals, normalsOut, v * 3 * sizeof(float), 0);
-        Rlgl.UpdateVertexBufferElements(_mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices], indicesOut, k * sizeof(ushort), 0);
+        Rlgl.UpdateVertexBuffer(_positions, vertices, v * 3 * sizeof(float), 0);
+        if (textured) Rlgl.UpdateVertexBuffer(_texCoords, texCoords, v * 2 * sizeof(float), 0);
+        Rlgl.UpdateVertexBuffer(_normals, normalsOut, v * PackedNormal.Bytes, 0);
+        Rlgl.UpdateVertexBufferElements(_indices, indicesOut, k * sizeof(ushort), 0);
     }
 
     private void EnsureCapacity(int vertices, int indices)
     {
         if (vertices <= _capacity && indices <= _indexCapacity) return;
-        if (_capacity > 0) Raylib_cs.Raylib.UnloadMesh(_mesh);
-        _capacity = Math.Min(MaxVertices, Math.Max(vertices, _capacity * 2));
-        _indexCapacity = Math.Min(MaxIndices, Math.Max(indices, _indexCapacity * 2));
-        int indexCapacity = _indexCapacity;
-        _staging.Ensure(_capacity, indexCapacity);
-        // The GL buffers are made at full capacity from the staging area (what it holds does not matter yet);
-        // the mesh keeps no CPU arrays afterwards, so unloading it frees only the GL's.
-        _mesh = new Raylib_cs.Mesh { VertexCount = _capacity, TriangleCount = indexCapacity / 3 };
-        _mesh.Vertices = _staging.Positions;
-        _mesh.Normals = _staging.Normals;
-        _mesh.TexCoords = _staging.TexCoords;
-        _mesh.Indices = _staging.Indices;
-        Raylib_cs.Raylib.UploadMesh(ref _mesh, true);
-        _mesh.Vertices = _mesh.Normals = _mesh.TexCoords = null;
-        _mesh.Indices = null;
+        int capacity = BatchGrowth.Capacity(_capacity, vertices, MaxVertices);
+        int indexCapacity = BatchGrowth.Capacity(_indexCapacity, indices, MaxIndices);
+        FreeBuffers();
+        _capacity = capacity;
+        _indexCapacity = indexCapacity;
+        _staging.Ensure(_capacity, _indexCapacity);
+        MakeBuffers();
         _uploadedSignature = -1;
+        _staging.BuffersMade++;
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Makes the vertex array and its buffers at full capacity, each attribute in a buffer of its own at the
+    /// location raylib links every shader with. Normals are 16-bit signed fractions (<see cref="PackedNormal"/>),
+    /// 8 bytes a vertex instead of 12; positions stay floats. An untextured material samples the back-end's
+    /// white texture, white in every texel of every level, so any finite coordinate gives the same colour:
+    /// its batch keeps no coordinates of its own and points that attribute at the positions, two of their
+    /// floats a vertex, which stay within that buffer and are finite (the normals' bytes read as floats need
+    /// not be).
+    /// </summary>
+    private void MakeBuffers()
     {
-        if (_capacity > 0) Raylib_cs.Raylib.UnloadMesh(_mesh);
-        _capacity = 0;
-        _indexCapacity = 0;
+        const int Float = 0x1406, Short = 0x1402;
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        // What the buffers hold does not matter yet: each is written before its first draw.
+        _positions = Rlgl.LoadVertexBuffer(_staging.Positions, _capacity * 3 * sizeof(float), true);
+        Rlgl.SetVertexAttribute(PositionLocation, 3, Float, false, 0, 0);
+        Rlgl.EnableVertexAttribute(PositionLocation);
+        if (_textured) _texCoords = Rlgl.LoadVertexBuffer(_staging.TexCoords, _capacity * 2 * sizeof(float), true);
+        Rlgl.SetVertexAttribute(TexCoordLocation, 2, Float, false, 0, 0);
+        Rlgl.EnableVertexAttribute(TexCoordLocation);
+        _normals = Rlgl.LoadVertexBuffer(_staging.Normals, _capacity * PackedNormal.Bytes, true);
+        Rlgl.SetVertexAttribute(NormalLocation, PackedNormal.Components, Short, true, 0, 0);
+        Rlgl.EnableVertexAttribute(NormalLocation);
+        // Bound while the vertex array is, the index buffer becomes part of it.
+        _indices = Rlgl.LoadVertexBufferElement(_staging.Indices, _indexCapacity * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        _mesh = new Raylib_cs.Mesh { VaoId = _vao };
+    }
+
+    // raylib binds these locations in every shader it links.
+    private const uint PositionLocation = 0, TexCoordLocation = 1, NormalLocation = 2;
+
+    private void FreeBuffers()
+    {
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        foreach (uint buffer in (ReadOnlySpan<uint>)[_positions, _texCoords, _normals, _indices])
+            if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+        _vao = _positions = _texCoords = _normals = _indices = 0;
+        _mesh = default;
+        _capacity = _indexCapacity = 0;
+    }
+
+    public void Dispose() => FreeBuffers();
+}
+
+/// <summary>
+/// A unit normal as the merged batches hand it to the GL: three signed 16-bit fractions (the GL reads c / 32767)
+/// and a fourth, unused, that keeps every vertex's normal on a 4-byte boundary. A step of 1/32767 moves the
+/// light on a surface by far less than one level of a colour channel.
+/// </summary>
+internal static unsafe class PackedNormal
+{
+    public const int Components = 4;
+    public const int Bytes = Components * sizeof(short);
+
+    public static void Write(short* to, Vector3 n)
+    {
+        to[0] = Fraction(n.X);
+        to[1] = Fraction(n.Y);
+        to[2] = Fraction(n.Z);
+        to[3] = 0;
+    }
+
+    // By 32767, not 32768: +1 would not fit and wrap to -1.
+    private static short Fraction(float c) => (short)MathF.Round(c * short.MaxValue);
+}
+
+/// <summary>
+/// How far a merged batch's GL buffers grow when its renderers no longer fit. A batch's need rises by a few
+/// renderers at a time while a level comes into view and then stays put, so a small margin over the need
+/// is enough to keep the buffers from being made again every few frames; doubling, as a list would, left a
+/// third of every batch's slots unused for good, in the GL's share of the C heap.
+/// </summary>
+internal static class BatchGrowth
+{
+    /// <summary>The margin over the need, as a fraction of it (1 / 2^shift).</summary>
+    private const int MarginShift = 3;
+
+    /// <summary>Slots are made in steps of this many, so the smallest batches also get some margin.</summary>
+    public const int Step = 64;
+
+    /// <summary>
+    /// The capacity for <paramref name="need"/> slots: <paramref name="current"/> if they fit, else the need with
+    /// its margin, never above <paramref name="max"/>.
+    /// </summary>
+    public static int Capacity(int current, int need, int max)
+    {
+        if (need <= current) return current;
+        long grown = need + (long)(need >> MarginShift);
+        grown = (grown + Step - 1) / Step * Step;
+        return (int)Math.Min(max, Math.Max(grown, need));
     }
 }
 
@@ -146,12 +247,15 @@ internal sealed unsafe class BatchStaging : IDisposable
     private int _vertices, _indices;
 
     public float* Positions { get; private set; }
-    public float* Normals { get; private set; }
+    public short* Normals { get; private set; }
     public float* TexCoords { get; private set; }
     public ushort* Indices { get; private set; }
 
+    /// <summary>How many times the batches writing here made their GL buffers (for reports).</summary>
+    public long BuffersMade { get; set; }
+
     /// <summary>Bytes held (for reports).</summary>
-    public long Bytes => (long)_vertices * 8 * sizeof(float) + (long)_indices * sizeof(ushort);
+    public long Bytes => (long)_vertices * (5 * sizeof(float) + PackedNormal.Bytes) + (long)_indices * sizeof(ushort);
 
     public void Ensure(int vertices, int indices)
     {
@@ -159,7 +263,7 @@ internal sealed unsafe class BatchStaging : IDisposable
         {
             Free(Positions); Free(Normals); Free(TexCoords);
             Positions = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)vertices * 3, sizeof(float));
-            Normals = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)vertices * 3, sizeof(float));
+            Normals = (short*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)vertices, PackedNormal.Bytes);
             TexCoords = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)vertices * 2, sizeof(float));
             _vertices = vertices;
         }
@@ -176,7 +280,8 @@ internal sealed unsafe class BatchStaging : IDisposable
     public void Dispose()
     {
         Free(Positions); Free(Normals); Free(TexCoords); Free(Indices);
-        Positions = Normals = TexCoords = null;
+        Positions = TexCoords = null;
+        Normals = null;
         Indices = null;
         _vertices = _indices = 0;
     }

@@ -35,6 +35,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Meshes and textures uploaded so far (they stay until the back-end is disposed).</summary>
     public (int Meshes, int Textures) Uploaded => _gpu.Counts;
 
+    /// <summary>The merged batches' GL buffers and staging area (see <see cref="WorldPass.MergedBuffers"/>).</summary>
+    public (int Batches, long VertexSlots, long IndexSlots, long MostVertices, long MostIndices, long StagingBytes, long Rebuilds, long BufferBytes) MergedBuffers => _world.MergedBuffers;
+
     /// <summary>Bytes of uploaded textures' pixels still held on the CPU (only while draws are recorded).</summary>
     public long TexturePixelBytesKept => _gpu.PixelBytesKept;
 
@@ -69,6 +72,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Samples per pixel of the best anti-aliasing setting (the render benchmark also measures 2).</summary>
     public int MultisampleCount { get => _target.Samples; set => _target.Samples = value; }
 
+    /// <summary>Smooth the fast setting through an off-screen target with its own depth buffer (the look check sets the window's way beside it).</summary>
+    public bool OffScreenSmoothing { get => _target.OffScreenSmoothing; set => _target.OffScreenSmoothing = value; }
+
     /// <summary>What the latest frame really used (best falls back to fast where multisampling is unavailable).</summary>
     public AntiAliasing LastAntiAliasing => _target.Drawing;
 
@@ -80,6 +86,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>Draw every mesh at full detail, the fully fogged ones too (the look check's reference).</summary>
     public bool FullDetail { get => _world.FullDetail; set => _world.FullDetail = value; }
+
+    /// <summary>Draw every mesh on its own, none merged (the look check's reference for merging).</summary>
+    public bool Unmerged { get => _world.Unmerged; set => _world.Unmerged = value; }
 
     public void RenderFrame(GameEngine engine)
     {

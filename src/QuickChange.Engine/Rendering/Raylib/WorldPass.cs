@@ -30,6 +30,9 @@ internal sealed unsafe partial class WorldPass : IDisposable
     /// <summary>Draw every mesh at full detail, the fully fogged ones too (the look check's reference for what detail leaves out).</summary>
     public bool FullDetail { get; set; }
 
+    /// <summary>Draw every mesh on its own, none merged (the look check's reference for what merging changes: nothing).</summary>
+    public bool Unmerged { get; set; }
+
     // Per shader, so a material drawn two ways in one frame keeps both merged buffers instead of rewriting one twice.
     private readonly Dictionary<Material, List<DynamicBatch>>[] _batches =
         [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
@@ -81,6 +84,19 @@ internal sealed unsafe partial class WorldPass : IDisposable
             _shaders[i] = LitShader.For((Shading)i, _log);
             _materials[i].Shader = _shaders[i].Shader;
             _shadersMade = i + 1;
+        }
+    }
+
+    /// <summary>The merged batches' GL buffers: batches, vertex and index slots held, the most of each their batches drew, the staging area's bytes, how often buffers were made and their bytes (for reports).</summary>
+    public (int Batches, long VertexSlots, long IndexSlots, long MostVertices, long MostIndices, long StagingBytes, long Rebuilds, long BufferBytes) MergedBuffers
+    {
+        get
+        {
+            int n = 0; long v = 0, i = 0, mv = 0, mi = 0, rebuilds = _staging.BuffersMade, bytes = 0;
+            foreach (var batches in _batches)
+                foreach (var chunks in batches.Values)
+                    foreach (var b in chunks) { var s = b.Slots; n++; v += s.Vertices; i += s.Indices; mv += s.MostVertices; mi += s.MostIndices; bytes += b.BufferBytes; }
+            return (n, v, i, mv, mi, _staging.Bytes, rebuilds, bytes);
         }
     }
 
@@ -195,7 +211,8 @@ internal sealed unsafe partial class WorldPass : IDisposable
             while (end < count && ReferenceEquals(_opaque[end].Renderer.Material, material) && _opaque[end].Shading == shading && _opaque[end].SpotMask == spots) end++;
             if (shading == Shading.Pixel) UseSpots(spots);
             Bind(material.BaseColor, material.Texture, material.Emission, shading);
-            if (end - start == 1) DrawMesh(_opaque[start].Mesh, _opaque[start].Renderer.Transform.LocalToWorld);
+            if (end - start == 1 || Unmerged)
+                for (int i = start; i < end; i++) DrawMesh(_opaque[i].Mesh, _opaque[i].Renderer.Transform.LocalToWorld);
             else DrawMerged(_batches[(int)shading], material, start, end);
             start = end;
         }
@@ -215,7 +232,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
             if (mesh.Positions.Length > MergeLimit) { DrawMesh(mesh, r.Transform.LocalToWorld); continue; }
             if (!batch.Fits(mesh))
             {
-                batch.Draw(_pending, _material, _frame);
+                batch.Draw(_pending, _material, material.Texture is not null, _frame);
                 LastDrawCount++;
                 _gpu.Recorder?.MergedDraw();
                 batch = Chunk(chunks, ++chunk, _staging);
@@ -226,7 +243,7 @@ internal sealed unsafe partial class WorldPass : IDisposable
             CountGeometry(mesh);
             _gpu.Recorder?.Mesh(mesh, r.Transform.LocalToWorld, _boundColor, _boundTexture, _boundEmission, merged: true);
         }
-        if (_pending.Count > 0) { batch.Draw(_pending, _material, _frame); LastDrawCount++; _gpu.Recorder?.MergedDraw(); }
+        if (_pending.Count > 0) { batch.Draw(_pending, _material, material.Texture is not null, _frame); LastDrawCount++; _gpu.Recorder?.MergedDraw(); }
         _pending.Clear();
     }
 
