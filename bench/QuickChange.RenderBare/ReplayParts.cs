@@ -179,6 +179,8 @@ internal sealed unsafe class ReplayTarget(AntiAliasingMode mode, int samples) : 
     private Shader _smoothing;
     private int _texel;
     private RenderTexture2D _texture;
+    private Texture2D _copy;
+    private uint _copyFramebuffer;
     private uint _framebuffer, _color, _depth;
     private bool _inWorld;
     private int _width, _height;
@@ -191,9 +193,24 @@ internal sealed unsafe class ReplayTarget(AntiAliasingMode mode, int samples) : 
         {
             _smoothing = Raylib.LoadShaderFromMemory((string?)null, smoothingSource);
             _texel = Raylib.GetShaderLocation(_smoothing, "texel");
-            _texture = Raylib.LoadRenderTexture(_width, _height);
-            Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_texture.Texture, TextureWrap.Clamp);
+            // As the game: the world is drawn in the window and copied into a colour texture for smoothing,
+            // and off-screen only where the copy cannot be made.
+            GlFramebuffers.Load();
+            if (GlFramebuffers.CanCopyWindow && GlFramebuffers.WindowDepthBits() >= 24)
+            {
+                _copy = new Texture2D { Id = GlFramebuffers.CreateWindowCopy(_width, _height), Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                _copyFramebuffer = Rlgl.LoadFramebuffer();
+                Rlgl.FramebufferAttach(_copyFramebuffer, _copy.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+                if (!Rlgl.FramebufferComplete(_copyFramebuffer)) throw new InvalidOperationException("the window's copy cannot be made");
+                Raylib.SetTextureFilter(_copy, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(_copy, TextureWrap.Clamp);
+            }
+            else
+            {
+                _texture = Raylib.LoadRenderTexture(_width, _height);
+                Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(_texture.Texture, TextureWrap.Clamp);
+            }
         }
         else if (mode == AntiAliasingMode.Best)
         {
@@ -210,7 +227,7 @@ internal sealed unsafe class ReplayTarget(AntiAliasingMode mode, int samples) : 
     public void Begin()
     {
         _inWorld = true;
-        if (mode == AntiAliasingMode.Fast) Raylib.BeginTextureMode(_texture);
+        if (mode == AntiAliasingMode.Fast && _copy.Id == 0) Raylib.BeginTextureMode(_texture);
         else if (mode == AntiAliasingMode.Best) Raylib.BeginTextureMode(new RenderTexture2D { Id = _framebuffer, Texture = new Texture2D { Width = _width, Height = _height } });
     }
 
@@ -220,11 +237,16 @@ internal sealed unsafe class ReplayTarget(AntiAliasingMode mode, int samples) : 
         _inWorld = false;
         if (mode == AntiAliasingMode.Fast)
         {
-            Raylib.EndTextureMode();
+            if (_copy.Id != 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFramebuffers.CopyWindow(_copyFramebuffer, _width, _height);
+            }
+            else Raylib.EndTextureMode();
             var texel = new Vector2(1f / _width, 1f / _height);
             Raylib.SetShaderValue(_smoothing, _texel, &texel, ShaderUniformDataType.Vec2);
             Raylib.BeginShaderMode(_smoothing);
-            Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
+            Raylib.DrawTexturePro(_copy.Id != 0 ? _copy : _texture.Texture, new Rectangle(0, 0, _width, _copy.Id != 0 ? _height : -_height), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
         }
         else if (mode == AntiAliasingMode.Best)
@@ -237,6 +259,8 @@ internal sealed unsafe class ReplayTarget(AntiAliasingMode mode, int samples) : 
     public void Dispose()
     {
         if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
+        if (_copyFramebuffer != 0) Rlgl.UnloadFramebuffer(_copyFramebuffer);
+        if (_copy.Id != 0) Rlgl.UnloadTexture(_copy.Id);
         if (_smoothing.Id != 0) Raylib.UnloadShader(_smoothing);
         if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
         GlFramebuffers.DeleteRenderbuffer(_color);

@@ -83,11 +83,11 @@ public sealed class RenderBenchHooks : IGameHostHooks
     }
 
     /// <summary>
-    /// The same frame drawn again, unchanged, once per anti-aliasing setting, once lit per pixel without
-    /// anti-aliasing (the reference of the look check), once without anti-aliasing with every mesh at
-    /// full detail and nothing left to the fog (the reference for detail), and once without anti-aliasing
-    /// with every mesh drawn on its own (the reference for the merged batches' buffers): two runs of the game
-    /// need not reach the same frame.
+    /// The same frame drawn again, unchanged, once per anti-aliasing setting, fast a second time through
+    /// its off-screen fallback, once lit per pixel without anti-aliasing (the reference of the look check),
+    /// once without anti-aliasing with every mesh at full detail and nothing left to the fog (the reference
+    /// for detail), and once without anti-aliasing with every mesh drawn on its own (the reference for the
+    /// merged batches' buffers): two runs of the game need not reach the same frame.
     /// </summary>
     private static void DrawLookShots(GameEngine engine, RaylibRenderBackend backend, string prefix)
     {
@@ -96,14 +96,16 @@ public sealed class RenderBenchHooks : IGameHostHooks
         backend.Recorder = null;
         // Best before fast: played with fast, the shots go fast -> best -> fast, played with best, best -> fast,
         // so each switch between the off-screen targets is drawn.
-        foreach (var (name, mode, perPixel, fullDetail, unmerged) in new[] { ("off", Engine.Rendering.AntiAliasing.Off, false, false, false), ("best", Engine.Rendering.AntiAliasing.Best, false, false, false),
-            ("fast", Engine.Rendering.AntiAliasing.Fast, false, false, false), ("reference", Engine.Rendering.AntiAliasing.Off, true, false, false), ("full-detail", Engine.Rendering.AntiAliasing.Off, false, true, false),
-            ("unmerged", Engine.Rendering.AntiAliasing.Off, false, false, true) })
+        foreach (var (name, mode, perPixel, fullDetail, unmerged, offScreen) in new[] { ("off", Engine.Rendering.AntiAliasing.Off, false, false, false, false), ("best", Engine.Rendering.AntiAliasing.Best, false, false, false, false),
+            ("fast", Engine.Rendering.AntiAliasing.Fast, false, false, false, false), ("fast-off-screen", Engine.Rendering.AntiAliasing.Fast, false, false, false, true),
+            ("reference", Engine.Rendering.AntiAliasing.Off, true, false, false, false), ("full-detail", Engine.Rendering.AntiAliasing.Off, false, true, false, false),
+            ("unmerged", Engine.Rendering.AntiAliasing.Off, false, false, true, false) })
         {
             backend.AntiAliasingOverride = mode;
             backend.PerPixelEverywhere = perPixel;
             backend.FullDetail = fullDetail;
             backend.Unmerged = unmerged;
+            backend.OffScreenSmoothing = offScreen;
             backend.RenderFrame(engine);
             WindowHost.SaveScreenshot($"{prefix}-{name}.png", engine.Log);
         }
@@ -111,6 +113,7 @@ public sealed class RenderBenchHooks : IGameHostHooks
         backend.PerPixelEverywhere = false;
         backend.FullDetail = false;
         backend.Unmerged = false;
+        backend.OffScreenSmoothing = false;
         backend.Recorder = recorder;
     }
 

@@ -32,10 +32,10 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// One race frame drawn six times by the real program in a small window: light per vertex against the
+    /// One race frame drawn seven times by the real program in a small window: light per vertex against the
     /// all-per-pixel reference (the look check), far detail against every mesh at full detail, the merged
-    /// batches against every mesh drawn on its own, and each
-    /// anti-aliasing setting against none. Shading, detail and smoothing may move edges; away from edges
+    /// batches against every mesh drawn on its own, each anti-aliasing setting against none, and fast in
+    /// the window against its off-screen fallback. Shading, detail and smoothing may move edges; away from edges
     /// the pictures must agree. Played with the saved setting (fast) or with best, so the shots switch
     /// between the off-screen targets both ways (each switch lets go of the target left behind).
     /// </summary>
@@ -79,5 +79,15 @@ public sealed class RenderBenchTests(ITestOutputHelper output)
             Assert.True(c.OutsideBeyond < c.Outside / 500, $"{name} changed {c.OutsideBeyond} pixels away from edges");
             Assert.True(c.EdgesChanged > 500, $"{name} left the edges as they were ({c.EdgesChanged} changed)");
         }
+        // Fast draws the world in the window and smooths a copy of it; where the window cannot serve, it draws
+        // off-screen instead. The rasteriser may settle a pixel on an edge differently in the two framebuffers
+        // (smoothing then spreads that by a level or two), but nowhere else may the two ways differ, and on
+        // edges far less than smoothing itself changes them: a copy shifted by a row or left unsmoothed would.
+        var fast = Shot("fast");
+        var smoothed = fast.Compare(off, tolerance: 8, edgeStep: 8);
+        var fallback = fast.Compare(Shot("fast-off-screen"), tolerance: 2, edgeStep: 8);
+        output.WriteLine($"fast in the window against off-screen: {fallback.OutsideBeyond} of {fallback.Outside} outside edges beyond 2/255, {fallback.EdgesChanged} edge pixels changed");
+        Assert.True(fallback.OutsideBeyond == 0, $"fast drawn in the window and off-screen differ at {fallback.OutsideBeyond} pixels away from edges");
+        Assert.True(fallback.EdgesChanged < smoothed.EdgesChanged / 10, $"fast drawn in the window and off-screen differ at {fallback.EdgesChanged} edge pixels");
     }
 }

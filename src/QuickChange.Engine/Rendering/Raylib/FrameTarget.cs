@@ -5,11 +5,17 @@ namespace QuickChange.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Where the 3D world is drawn, by anti-aliasing setting, and how it reaches the window: straight into
-/// the window (off); into a texture that a smoothing pass copies to the window (fast); into a
-/// multisampled off-screen buffer resolved into the window (best). The window itself is single-sampled,
-/// so the UI drawn afterwards costs the same whatever the setting, and the setting can change at any frame.
-/// Targets follow the window's size and are made again when it changes.
+/// the window (off); straight into the window too, then copied into a colour texture that a smoothing
+/// pass draws back over it (fast); into a multisampled off-screen buffer resolved into the window (best).
+/// The window itself is single-sampled, so the UI drawn afterwards costs the same whatever the setting,
+/// and the setting can change at any frame. Targets follow the window's size and are made again when it changes.
 /// </summary>
+/// <remarks>
+/// Fast draws in the window so that the world uses the window's own depth buffer, which is there anyway:
+/// an off-screen target would need a depth buffer of its own (2 MB at 540x960). Where the window has no
+/// depth buffer of 24 bits or more, or the copy's GL entry points are missing, fast draws into an
+/// off-screen target with its own depth, as before.
+/// </remarks>
 internal sealed unsafe class FrameTarget : IDisposable
 {
     private readonly DebugLog _log;
@@ -17,6 +23,10 @@ internal sealed unsafe class FrameTarget : IDisposable
     private bool _smoothingMade;
     private int _texelLocation;
     private RenderTexture2D _texture;
+    private Texture2D _copy;
+    private uint _copyFramebuffer;
+    private bool? _windowCopyAvailable;
+    private bool _smoothingInWindow;
     private uint _multisampled, _multisampledColor, _multisampledDepth;
     private int _multisampledWidth, _multisampledHeight, _multisampledSamples;
     private bool? _multisamplingAvailable;
@@ -42,6 +52,9 @@ internal sealed unsafe class FrameTarget : IDisposable
     /// <summary>Samples per pixel of the best setting (the render benchmark also measures 2).</summary>
     public int Samples { get; set; } = 4;
 
+    /// <summary>Smooth through an off-screen target with a depth buffer of its own, as where the window cannot be drawn in and copied (the look check compares both).</summary>
+    public bool OffScreenSmoothing { get; set; }
+
     /// <summary>What the frame being drawn really uses (best falls back to fast where multisampled buffers cannot be made).</summary>
     public AntiAliasing Drawing => _drawing;
 
@@ -59,11 +72,19 @@ internal sealed unsafe class FrameTarget : IDisposable
                 // samples of colour and depth a pixel, 17 MB at 540x960) would otherwise stay for good.
                 FreeMultisampled();
                 EnsureSmoothing();
+                _smoothingInWindow = !OffScreenSmoothing && EnsureWindowCopy(_width, _height);
+                if (_smoothingInWindow)
+                {
+                    FreeTexture();
+                    return (_width, _height);
+                }
+                FreeWindowCopy();
                 EnsureTexture(_width, _height);
                 Raylib_cs.Raylib.BeginTextureMode(_texture);
                 return (_width, _height);
             case AntiAliasing.Best:
                 FreeTexture();
+                FreeWindowCopy();
                 // raylib's texture mode needs only the framebuffer and its size, so it drives the multisampled one too.
                 Raylib_cs.Raylib.BeginTextureMode(new RenderTexture2D { Id = _multisampled, Texture = new Texture2D { Width = _width, Height = _height } });
                 return (_width, _height);
@@ -79,12 +100,25 @@ internal sealed unsafe class FrameTarget : IDisposable
         {
             case AntiAliasing.Fast:
             {
-                EndTextureMode();
+                Texture2D picture;
+                if (_smoothingInWindow)
+                {
+                    // The copy reads what the GL has drawn so far: nothing of the world may still wait in raylib's batch.
+                    Rlgl.DrawRenderBatchActive();
+                    GlFramebuffers.CopyWindow(_copyFramebuffer, _width, _height);
+                    picture = _copy;
+                }
+                else
+                {
+                    EndTextureMode();
+                    picture = _texture.Texture;
+                }
                 var texel = new Vector2(1f / _width, 1f / _height);
                 Raylib_cs.Raylib.SetShaderValue(_smoothing, _texelLocation, &texel, ShaderUniformDataType.Vec2);
                 Raylib_cs.Raylib.BeginShaderMode(_smoothing);
-                // Render textures are stored bottom row first, hence the negative source height.
-                Raylib_cs.Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, _width, -_height),
+                // A render texture holds its picture bottom row first, hence the negative source height; the
+                // window's copy is made upside down, top row first.
+                Raylib_cs.Raylib.DrawTexturePro(picture, new Rectangle(0, 0, _width, _smoothingInWindow ? _height : -_height),
                     new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, Raylib_cs.Color.White);
                 Raylib_cs.Raylib.EndShaderMode();
                 break;
@@ -114,6 +148,47 @@ internal sealed unsafe class FrameTarget : IDisposable
         // The smoothing pass reads between texels.
         Raylib_cs.Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(_texture.Texture, TextureWrap.Clamp);
+    }
+
+    private bool EnsureWindowCopy(int width, int height)
+    {
+        if (_windowCopyAvailable is null)
+        {
+            GlFramebuffers.Load();
+            _windowCopyAvailable = false;
+            if (!GlFramebuffers.CanCopyWindow)
+                _log.Info("The GL calls that copy the window's picture are missing; the fast anti-aliasing setting draws off-screen");
+            else if (GlFramebuffers.WindowDepthBits() is var bits && bits < 24)
+                // A coarser depth buffer than the off-screen target's would let distant faces show through one another.
+                _log.Info($"The window's depth buffer holds {bits} bits; the fast anti-aliasing setting draws off-screen");
+            else _windowCopyAvailable = true;
+        }
+        if (_windowCopyAvailable == false) return false;
+        if (_copy.Id != 0 && width == _copy.Width && height == _copy.Height) return true;
+        FreeWindowCopy();
+        _copy = new Texture2D { Id = GlFramebuffers.CreateWindowCopy(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _copyFramebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(_copyFramebuffer, _copy.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (_copy.Id == 0 || _copyFramebuffer == 0 || !Rlgl.FramebufferComplete(_copyFramebuffer))
+        {
+            _log.Warning($"A {width}x{height} texture to copy the window into could not be made; the fast anti-aliasing setting draws off-screen");
+            FreeWindowCopy();
+            _windowCopyAvailable = false;
+            return false;
+        }
+        // The smoothing pass reads between texels.
+        Raylib_cs.Raylib.SetTextureFilter(_copy, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(_copy, TextureWrap.Clamp);
+        return true;
+    }
+
+    private void FreeWindowCopy()
+    {
+        // The framebuffer lets go of its depth attachment only (it has none), so the texture goes on its own.
+        if (_copyFramebuffer != 0) Rlgl.UnloadFramebuffer(_copyFramebuffer);
+        if (_copy.Id != 0) Rlgl.UnloadTexture(_copy.Id);
+        _copyFramebuffer = 0;
+        _copy = default;
     }
 
     private bool EnsureMultisampled(int width, int height)
@@ -158,6 +233,7 @@ internal sealed unsafe class FrameTarget : IDisposable
     public void Dispose()
     {
         FreeTexture();
+        FreeWindowCopy();
         FreeMultisampled();
         if (_smoothingMade) Raylib_cs.Raylib.UnloadShader(_smoothing);
         _smoothingMade = false;

@@ -16,29 +16,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public GpuResources()
     {
-        _white = UploadWhite();
-        // raylib's shapes (the UI's rectangles, the sky's gradient) would sample its own 1x1 white: one more
-        // texture set-up, so more variants, for the very same white.
-        Raylib_cs.Raylib.SetShapesTexture(_white, new Raylib_cs.Rectangle(0, 0, 1, 1));
-    }
-
-    /// <summary>
-    /// The texture of untextured surfaces: white, and set up like every smooth texture (a power-of-two size
-    /// with its mipmaps, trilinear, clamped). The software GL compiles a shader variant for each distinct
-    /// texture set-up a program meets, and each variant holds its compiler's state for good; a bare 1x1 texel
-    /// would give every shader an untextured twin of its textured variants. White samples as white either way.
-    /// </summary>
-    private static Texture2D UploadWhite()
-    {
-        const int Size = 4;
-        var pixels = new byte[Size * Size * 4];
-        Array.Fill(pixels, (byte)255);
-        using var chain = MipChain.Build(pixels, Size, Size, out int levels);
-        var image = new Image { Data = chain.Data, Width = Size, Height = Size, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var white = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.SetTextureFilter(white, TextureFilter.Trilinear);
-        Raylib_cs.Raylib.SetTextureWrap(white, TextureWrap.Clamp);
-        return white;
+        var image = Raylib_cs.Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        _white = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
     }
 
     public Texture2D White => _white;
@@ -139,8 +119,6 @@ internal sealed unsafe class GpuResources : IDisposable
         _meshes.Clear();
         foreach (var t in _textures.Values) Raylib_cs.Raylib.UnloadTexture(t);
         _textures.Clear();
-        var rlglWhite = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib_cs.Raylib.SetShapesTexture(rlglWhite, new Raylib_cs.Rectangle(0, 0, 1, 1));
         Raylib_cs.Raylib.UnloadTexture(_white);
     }
 }

@@ -72,6 +72,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Samples per pixel of the best anti-aliasing setting (the render benchmark also measures 2).</summary>
     public int MultisampleCount { get => _target.Samples; set => _target.Samples = value; }
 
+    /// <summary>Smooth the fast setting through an off-screen target with its own depth buffer (the look check sets the window's way beside it).</summary>
+    public bool OffScreenSmoothing { get => _target.OffScreenSmoothing; set => _target.OffScreenSmoothing = value; }
+
     /// <summary>What the latest frame really used (best falls back to fast where multisampling is unavailable).</summary>
     public AntiAliasing LastAntiAliasing => _target.Drawing;
 
