@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace QuickChange.Engine.Rendering.Raylib;
@@ -8,7 +7,7 @@ namespace QuickChange.Engine.Rendering.Raylib;
 /// colour is white everywhere and whose glyphs live only in their coverage. raylib knows no such format
 /// (its grey-and-alpha one stores the constant white as well, twice the bytes), so the coverage goes up as a
 /// single red channel and the GL's swizzle reads it back as (1, 1, 1, red) — the very colours the grey-and-
-/// alpha atlas gives. The swizzle call comes from the GL loader inside raylib's library, as the framebuffer
+/// alpha atlas gives. The swizzle call comes from raylib's GL loader (<see cref="RaylibGl"/>), as the framebuffer
 /// calls do (<see cref="GlFramebuffers"/>); where that library hides it, <see cref="Upload"/> returns no
 /// texture and the caller uploads the two-channel atlas instead.
 /// </summary>
@@ -41,9 +40,7 @@ internal static unsafe class CoverageTexture
 
     private static bool Load()
     {
-        if (!s_loaded && NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
-            && NativeLibrary.TryGetExport(library, "glad_glTexParameteri", out var variable))
-            s_texParameteri = (delegate* unmanaged<int, int, int, void>)*(nint*)variable;
+        if (!s_loaded) s_texParameteri = (delegate* unmanaged<int, int, int, void>)RaylibGl.Entry("glTexParameteri");
         s_loaded = true;
         return s_texParameteri != null;
     }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace QuickChange.Engine.Rendering.Raylib;
 
 /// <summary>
@@ -37,30 +35,26 @@ internal static unsafe class GlFramebuffers
     /// </summary>
     public static bool Load()
     {
-        if (!s_loaded && NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)) Resolve(library);
+        if (!s_loaded) Resolve();
         s_loaded = true;
         return Available;
     }
 
-    private static void Resolve(nint library)
+    private static void Resolve()
     {
-        s_genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Entry(library, "glGenRenderbuffers");
-        s_deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Entry(library, "glDeleteRenderbuffers");
-        s_bindRenderbuffer = (delegate* unmanaged<int, uint, void>)Entry(library, "glBindRenderbuffer");
-        s_renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)Entry(library, "glRenderbufferStorageMultisample");
-        s_framebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)Entry(library, "glFramebufferRenderbuffer");
-        s_checkFramebufferStatus = (delegate* unmanaged<int, int>)Entry(library, "glCheckFramebufferStatus");
-        s_bindFramebuffer = (delegate* unmanaged<int, uint, void>)Entry(library, "glBindFramebuffer");
-        s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Entry(library, "glBlitFramebuffer");
-        s_getIntegerv = (delegate* unmanaged<int, int*, void>)Entry(library, "glGetIntegerv");
-        s_genTextures = (delegate* unmanaged<int, uint*, void>)Entry(library, "glGenTextures");
-        s_texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Entry(library, "glTexImage2D");
-        s_getFramebufferAttachmentParameteriv = (delegate* unmanaged<int, int, int, int*, void>)Entry(library, "glGetFramebufferAttachmentParameteriv");
+        s_genRenderbuffers = (delegate* unmanaged<int, uint*, void>)RaylibGl.Entry("glGenRenderbuffers");
+        s_deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)RaylibGl.Entry("glDeleteRenderbuffers");
+        s_bindRenderbuffer = (delegate* unmanaged<int, uint, void>)RaylibGl.Entry("glBindRenderbuffer");
+        s_renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)RaylibGl.Entry("glRenderbufferStorageMultisample");
+        s_framebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)RaylibGl.Entry("glFramebufferRenderbuffer");
+        s_checkFramebufferStatus = (delegate* unmanaged<int, int>)RaylibGl.Entry("glCheckFramebufferStatus");
+        s_bindFramebuffer = (delegate* unmanaged<int, uint, void>)RaylibGl.Entry("glBindFramebuffer");
+        s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)RaylibGl.Entry("glBlitFramebuffer");
+        s_getIntegerv = (delegate* unmanaged<int, int*, void>)RaylibGl.Entry("glGetIntegerv");
+        s_genTextures = (delegate* unmanaged<int, uint*, void>)RaylibGl.Entry("glGenTextures");
+        s_texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)RaylibGl.Entry("glTexImage2D");
+        s_getFramebufferAttachmentParameteriv = (delegate* unmanaged<int, int, int, int*, void>)RaylibGl.Entry("glGetFramebufferAttachmentParameteriv");
     }
-
-    /// <summary>The loader's pointer variable for <paramref name="name"/>, read once the GL context exists (null if missing).</summary>
-    private static nint Entry(nint library, string name) =>
-        NativeLibrary.TryGetExport(library, "glad_" + name, out var variable) ? *(nint*)variable : 0;
 
     private static bool Available =>
         s_genRenderbuffers != null && s_deleteRenderbuffers != null && s_bindRenderbuffer != null && s_renderbufferStorageMultisample != null
