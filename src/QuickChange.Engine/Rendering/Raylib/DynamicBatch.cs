@@ -189,6 +189,12 @@ internal sealed unsafe class DynamicBatch : IDisposable
 }
 
 /// <summary>
+/// The merged batches' GL buffers: how many batches, the vertex and index slots they hold against the most each
+/// batch drew, the shared staging area's bytes, how often buffers were made, and the buffers' bytes.
+/// </summary>
+public readonly record struct MergedBufferReport(int Batches, long VertexSlots, long IndexSlots, long MostVertices, long MostIndices, long StagingBytes, long Rebuilds, long BufferBytes);
+
+/// <summary>
 /// A unit normal as the merged batches hand it to the GL: three signed 16-bit fractions (the GL reads c / 32767)
 /// and a fourth, unused, that keeps every vertex's normal on a 4-byte boundary. A step of 1/32767 moves the
 /// light on a surface by far less than one level of a colour channel.

@@ -36,7 +36,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public (int Meshes, int Textures) Uploaded => _gpu.Counts;
 
     /// <summary>The merged batches' GL buffers and staging area (see <see cref="WorldPass.MergedBuffers"/>).</summary>
-    public (int Batches, long VertexSlots, long IndexSlots, long MostVertices, long MostIndices, long StagingBytes, long Rebuilds, long BufferBytes) MergedBuffers => _world.MergedBuffers;
+    public MergedBufferReport MergedBuffers => _world.MergedBuffers;
 
     /// <summary>Bytes of uploaded textures' pixels still held on the CPU (only while draws are recorded).</summary>
     public long TexturePixelBytesKept => _gpu.PixelBytesKept;

@@ -87,16 +87,16 @@ internal sealed unsafe partial class WorldPass : IDisposable
         }
     }
 
-    /// <summary>The merged batches' GL buffers: batches, vertex and index slots held, the most of each their batches drew, the staging area's bytes, how often buffers were made and their bytes (for reports).</summary>
-    public (int Batches, long VertexSlots, long IndexSlots, long MostVertices, long MostIndices, long StagingBytes, long Rebuilds, long BufferBytes) MergedBuffers
+    /// <summary>The merged batches' GL buffers and staging area (for reports).</summary>
+    public MergedBufferReport MergedBuffers
     {
         get
         {
-            int n = 0; long v = 0, i = 0, mv = 0, mi = 0, rebuilds = _staging.BuffersMade, bytes = 0;
+            int n = 0; long v = 0, i = 0, mv = 0, mi = 0, bytes = 0;
             foreach (var batches in _batches)
                 foreach (var chunks in batches.Values)
                     foreach (var b in chunks) { var s = b.Slots; n++; v += s.Vertices; i += s.Indices; mv += s.MostVertices; mi += s.MostIndices; bytes += b.BufferBytes; }
-            return (n, v, i, mv, mi, _staging.Bytes, rebuilds, bytes);
+            return new MergedBufferReport(n, v, i, mv, mi, _staging.Bytes, _staging.BuffersMade, bytes);
         }
     }
 
