@@ -78,6 +78,10 @@ public static class GameRunner
         return engine;
     }
 
+    /// <summary>The memory upkeep after every load, and after the one-off jobs that go on beside the first level (the sounds, the zones' pictures).</summary>
+    private static void AttachMemoryUpkeep(GameEngine engine) =>
+        Memory.MemoryUpkeep.Attach(engine).After(Game.Audio.GameSoundLibrary.Got).After(Game.Content.Themes.ZonePictures.Painted);
+
     private static int RunHeadless(CommandLine options, string dataDirectory, DebugLog log)
     {
         if (options.ScreenshotPath is not null) log.Warning("--screenshot needs the window; it is ignored with --headless");
@@ -88,7 +92,7 @@ public static class GameRunner
         using var engine = CreateEngine(options, dataDirectory, log, clock, null, input, audio: new Engine.Audio.HeadlessAudioBackend(options.AudioOutPath, mixedElsewhere: false));
         // For the whole run, not only inside frames: awaits in start-up code resume on this thread too.
         SynchronizationContext.SetSynchronizationContext(engine.MainThread);
-        Memory.MemoryUpkeep.Attach(engine).After(Game.Audio.GameSoundLibrary.Got).After(Game.Content.Themes.ZonePictures.Painted);
+        AttachMemoryUpkeep(engine);
         var host = new HeadlessHost(engine, clock);
         var hooks = Screenshots.ScriptedActions.Wrap(PlayHooks(options, input), input, options.Actions);
         if (options.PerfReport) hooks = new PerfReportHooks(hooks);
@@ -210,7 +214,7 @@ public static class GameRunner
             StartupTimeline.Mark("engine taken");
             if (options.AntiAliasing is { } antiAliasing) engine.AntiAliasing.Override(antiAliasing);
             SynchronizationContext.SetSynchronizationContext(engine.MainThread);
-            Memory.MemoryUpkeep.Attach(engine).After(Game.Audio.GameSoundLibrary.Got).After(Game.Content.Themes.ZonePictures.Painted);
+            AttachMemoryUpkeep(engine);
             Game.Settings.WindowSettingsSync.Attach(engine);
             engine.Start(StartScene.IndexIn(engine.Scenes.Build, options.Scene, log));
             return engine;
